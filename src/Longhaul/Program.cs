@@ -38,7 +38,7 @@ public static class Program
         if (options.Screenshot != null) Log.Warning("--screenshot needs a window; ignored with --headless.");
         var host = new HeadlessHost(reset: false);
         if (!SceneManager.LoadScene(scene)) return 1;
-        for (int i = 0; options.Frames == null || i < options.Frames; i++) host.Step();
+        for (int i = 0; (options.Frames == null || i < options.Frames) && !Application.QuitRequested; i++) host.Step();
         return 0;
     }
 

@@ -49,14 +49,12 @@ public sealed class WindowHost : IDisposable
         Runtime.IsHeadless = false;
         Input.Source = new RaylibInputSource();
         RenderSystem.Install(new RaylibRenderDevice());
-        Screen.FullScreenHandler = host.SetFullScreen;
-        Screen.FullScreenQuery = () => RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
         host.clock.Start();
         return host;
     }
 
-    /// <summary>True once the player closed the window.</summary>
-    public bool CloseRequested => RL.Raylib.WindowShouldClose();
+    /// <summary>True once the player closed the window or the game asked to quit.</summary>
+    public bool CloseRequested => RL.Raylib.WindowShouldClose() || Application.QuitRequested;
 
     /// <summary>Runs one frame; <paramref name="screenshot"/>, when given, saves the finished frame there.</summary>
     public void Step(string? screenshot = null)
@@ -68,8 +66,9 @@ public sealed class WindowHost : IDisposable
 
         RL.Raylib.BeginDrawing();
         Runtime.Frame(dt);
-        if (ToggleRequested()) SetFullScreen(!Screen.FullScreen);
-        while (Screen.PendingScreenshots.TryDequeue(out var path)) SaveScreenshot(path);
+        if (ToggleRequested()) Screen.FullScreen = !Screen.FullScreen;
+        ApplyFullScreen();
+        while (ScreenCapture.Pending.TryDequeue(out var path)) SaveScreenshot(path);
         if (screenshot != null) SaveScreenshot(screenshot);
         RL.Raylib.EndDrawing();
     }
@@ -78,9 +77,10 @@ public sealed class WindowHost : IDisposable
         Input.GetKeyDown(Key.F11) ||
         (Input.GetKeyDown(Key.Enter) && (Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt)));
 
-    void SetFullScreen(bool on)
+    /// <summary>Borderless full screen at the desktop's resolution, which never changes the monitor's mode.</summary>
+    static void ApplyFullScreen()
     {
-        if (on != RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) RL.Raylib.ToggleBorderlessWindowed();
+        if (Screen.FullScreen != RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) RL.Raylib.ToggleBorderlessWindowed();
     }
 
     void ApplyFrameRate()
@@ -118,8 +118,6 @@ public sealed class WindowHost : IDisposable
     {
         if (!open) return;
         open = false;
-        Screen.FullScreenHandler = null;
-        Screen.FullScreenQuery = null;
         var rs = Runtime.GetSystem<RenderSystem>();
         if (rs != null) Runtime.RemoveSystem(rs);
         Runtime.Reset();

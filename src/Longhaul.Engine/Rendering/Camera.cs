@@ -38,8 +38,8 @@ public sealed class Camera : Component
     public bool Orthographic;
     /// <summary>Half the view height in world units when <see cref="Orthographic"/>.</summary>
     public float OrthographicSize = 5f;
-    /// <summary>Part of the target drawn into, normalised: x, y (from the bottom left), width, height.</summary>
-    public Vector4 ViewportRect = new(0f, 0f, 1f, 1f);
+    /// <summary>Part of the target drawn into, normalised, from the bottom left.</summary>
+    public Rect ViewportRect = new(0f, 0f, 1f, 1f);
 
     internal int RenderedFrame = -1;
 
@@ -68,7 +68,7 @@ public sealed class Camera : Component
             var (w, h) = TargetSize;
             var r = ViewportRect;
             int x0 = (int)MathF.Round(Math.Clamp(r.X, 0f, 1f) * w), y0 = (int)MathF.Round(Math.Clamp(r.Y, 0f, 1f) * h);
-            int x1 = (int)MathF.Round(Math.Clamp(r.X + r.Z, 0f, 1f) * w), y1 = (int)MathF.Round(Math.Clamp(r.Y + r.W, 0f, 1f) * h);
+            int x1 = (int)MathF.Round(Math.Clamp(r.XMax, 0f, 1f) * w), y1 = (int)MathF.Round(Math.Clamp(r.YMax, 0f, 1f) * h);
             return (x0, y0, Math.Max(1, x1 - x0), Math.Max(1, y1 - y0));
         }
     }

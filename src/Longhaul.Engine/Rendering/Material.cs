@@ -59,7 +59,7 @@ public sealed class Material
     public bool TryGetFloat(string name, out float value) => floats.TryGetValue(name, out value);
 
     public void SetColor(string name, Color value) { colors[name] = value; Version++; }
-    public Color GetColor(string name) => colors.TryGetValue(name, out var v) ? v : Rendering.Color.White;
+    public Color GetColor(string name) => colors.TryGetValue(name, out var v) ? v : Engine.Color.White;
     public bool TryGetColor(string name, out Color value) => colors.TryGetValue(name, out value);
 
     public void SetTexture(string name, Texture? value) { textures[name] = value; Version++; }

@@ -54,7 +54,7 @@ public sealed class Texture2D : Texture
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
         int i = (y * width + x) * 4;
-        Pixels[i] = c.Byte(0); Pixels[i + 1] = c.Byte(1); Pixels[i + 2] = c.Byte(2); Pixels[i + 3] = c.Byte(3);
+        (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]) = c.ToBytes();
     }
 
     public static Texture2D Solid(Color c, int size = 1, string name = "Solid")

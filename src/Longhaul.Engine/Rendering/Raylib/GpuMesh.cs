@@ -59,8 +59,8 @@ internal sealed unsafe class GpuMesh : IDisposable
             pos[k] = mesh.Positions[v];
             nrm[k] = hasN ? mesh.Normals[v] : Vector3.UnitY;
             uv[k] = hasUv ? mesh.Uvs[v] : Vector2.Zero;
-            var c = hasC ? mesh.Colors[v] : Color.White;
-            col[k * 4] = c.Byte(0); col[k * 4 + 1] = c.Byte(1); col[k * 4 + 2] = c.Byte(2); col[k * 4 + 3] = c.Byte(3);
+            var (r, g, b, a) = (hasC ? mesh.Colors[v] : Color.White).ToBytes();
+            col[k * 4] = r; col[k * 4 + 1] = g; col[k * 4 + 2] = b; col[k * 4 + 3] = a;
         }
         for (int i = 0; i < idx.Length; i++) ind[i] = (ushort)remap[idx[i]];
         RL.Raylib.UploadMesh(ref m, false);

@@ -88,8 +88,8 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice
         if (!full) { RL.Rlgl.EnableScissorTest(); RL.Rlgl.Scissor(rect.X, rect.Y, rect.Width, rect.Height); }
         if (camera.ClearFlags == CameraClearFlags.Color)
         {
-            var c = camera.BackgroundColor;
-            RL.Rlgl.ClearColor(c.Byte(0), c.Byte(1), c.Byte(2), c.Byte(3));
+            var (r, g, b, a) = camera.BackgroundColor.ToBytes();
+            RL.Rlgl.ClearColor(r, g, b, a);
             RL.Rlgl.ClearScreenBuffers();
         }
         else
