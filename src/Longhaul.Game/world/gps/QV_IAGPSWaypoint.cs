@@ -8,7 +8,7 @@ public sealed class QV_IAGPSWaypoint : Component
 {
     public QV_IAGPSWaypoint[] next = Array.Empty<QV_IAGPSWaypoint>();
     [NonSerialized] public QV_IAGPSWaypointInGame? waypointInGame;
-    public Vector4 color = new(1f, 0f, 0f, 1f);
+    public Color color = Color.Red;
     public int random = -1;
 }
 
