@@ -6,18 +6,9 @@ namespace Longhaul.Engine.Tests.Rendering;
 [Collection(RuntimeCollection.Name)]
 public sealed class CullingTests
 {
-    static readonly Mesh Cube = MeshPrimitives.Cube();
     static readonly Material Grey = new(ShaderNames.Standard, "Grey");
 
-    static MeshRenderer Box(Vector3 position, int layer = 0, Material? material = null)
-    {
-        var o = new SceneObject("Box") { Layer = layer };
-        o.Transform.Position = position;
-        o.AddComponent<MeshFilter>().Mesh = Cube;
-        var r = o.AddComponent<MeshRenderer>();
-        r.SharedMaterial = material ?? Grey;
-        return r;
-    }
+    static MeshRenderer Box(Vector3 position, int layer = 0) => RenderFixture.Box(position, Grey, layer: layer);
 
     static Camera Eye()
     {

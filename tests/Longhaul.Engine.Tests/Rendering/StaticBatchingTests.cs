@@ -6,18 +6,12 @@ namespace Longhaul.Engine.Tests.Rendering;
 [Collection(RuntimeCollection.Name)]
 public sealed class StaticBatchingTests
 {
-    static readonly Mesh Cube = MeshPrimitives.Cube();
-
+    /// <summary>A box turned by an angle that depends on its position, so merged vertices must really be transformed.</summary>
     static MeshRenderer Box(SceneObject parent, Vector3 position, Material material, Vector3? scale = null)
     {
-        var o = new SceneObject("Box");
-        o.Transform.SetParent(parent.Transform, false);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = scale ?? Vector3.One;
-        o.Transform.LocalRotation = MathX.Euler(0f, position.X * 7f, 0f);
-        o.AddComponent<MeshFilter>().Mesh = Cube;
-        var r = o.AddComponent<MeshRenderer>();
-        r.SharedMaterial = material;
+        var r = RenderFixture.Box(position, material, parent);
+        r.Transform.LocalScale = scale ?? Vector3.One;
+        r.Transform.LocalRotation = MathX.Euler(0f, position.X * 7f, 0f);
         return r;
     }
 
