@@ -26,7 +26,7 @@ public static class Program
         Runtime.Reset();
         SceneRegistration.RegisterFrom(GameAssemblies());
 
-        // The first-start content build belongs here: after settings, before the first scene loads.
+        if (!ContentBootstrap.Ensure(options)) return 1;
         string scene = options.StartScene ?? DefaultScene;
         int code = options.Headless ? RunHeadless(options, scene) : RunWindow(options, scene);
         Settings.Save();
