@@ -220,7 +220,6 @@ public sealed class QVTools : Component
 
     void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        //SHIM Screen.VSync = false;
         Time.TargetFrameRate = Settings.GetInt(TargetFrameRateKey, DefaultTargetFrameRate);
         // World cells and the paint booth come on top of a scene: banner, memory and menu state stay as they are.
         if (mode == LoadSceneMode.Additive) return;
