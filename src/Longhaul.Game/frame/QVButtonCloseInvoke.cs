@@ -20,6 +20,6 @@ public sealed class QVButtonCloseInvoke : Component
 
     protected override void OnUpdate()
     {
-        if (button != null && Input.GetKey(Key.Escape)) button.onClick.Invoke();
+        if (button != null && Input.GetKey(Key.Escape)) button.OnPointerClick(new PointerEventData(Input.MouseTouchId));
     }
 }

@@ -54,7 +54,7 @@ public sealed class QVLoadingScene : Component
         mayTakeAwhile?.SetActive(false);
         ShowProgress(0f);
         var hub = QVTools.Instance;
-        if (versionText != null) versionText.text = VersionLine(hub.Config, Settings.GetInt(AutoQualityKey, -1));
+        if (versionText != null) versionText.Value = VersionLine(hub.Config, Settings.GetInt(AutoQualityKey, -1));
         if (errorText != null) errorText.Object.SetActive(false);
         QVTools.Ads.HideBanner();
         StartRoutine(StartLoad(nextSceneName));
@@ -72,8 +72,8 @@ public sealed class QVLoadingScene : Component
 
     void ShowProgress(float progress)
     {
-        if (percentage != null) percentage.text = PercentText(progress);
-        if (imageBar != null) imageBar.fillAmount = MathX.Clamp01(progress);
+        if (percentage != null) percentage.Value = PercentText(progress);
+        if (imageBar != null) imageBar.FillAmount = MathX.Clamp01(progress);
     }
 
     public IEnumerator StartLoad(string sceneName)
@@ -87,7 +87,7 @@ public sealed class QVLoadingScene : Component
         {
             if (errorText != null)
             {
-                errorText.text = failed.Message;
+                errorText.Value = failed.Message;
                 errorText.Object.SetActive(true);
             }
             // A menu that cannot load has nowhere to return to: the error stays on screen.

@@ -49,10 +49,7 @@ public sealed class LocalLeaderboard : ILeaderboard
         Store(entries);
     }
 
-    public void ShowBoard()
-    {
-        //SHIM LeaderboardPanel.Open(this);
-    }
+    public void ShowBoard() => LeaderboardPanel.Open(this);
 
     static List<LeaderboardEntry> Read()
     {

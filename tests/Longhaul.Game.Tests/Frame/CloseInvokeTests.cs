@@ -15,7 +15,7 @@ public sealed class CloseInvokeTests
         var button = obj.AddComponent<Button>();
         obj.AddComponent<QVButtonCloseInvoke>();
         int clicks = 0;
-        button.onClick.AddListener(() => clicks++);
+        button.Clicked += () => clicks++;
         host.Step(3);
         Assert.Equal(0, clicks);
         host.InputScript.Press(Key.Escape);

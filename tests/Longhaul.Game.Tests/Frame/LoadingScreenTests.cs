@@ -27,15 +27,15 @@ public sealed class LoadingScreenTests
         Assert.True(host.RunUntilActive(QVTools.LoadingSceneName));
         var screen = FlowFixture.Loading!;
         host.Step();
-        Assert.Equal("0%", screen.percentage!.text);
-        Assert.Equal(0f, screen.imageBar!.fillAmount);
+        Assert.Equal("0%", screen.percentage!.Value);
+        Assert.Equal(0f, screen.imageBar!.FillAmount);
         Assert.False(screen.mayTakeAwhile!.ActiveSelf);
         var seen = new List<(string Text, float Fill, bool Notice)>();
         while (FlowFixture.Active != "GAME_SCENE" && seen.Count < 200)
         {
             host.Step();
             if (!screen.IsAlive) break;
-            var entry = (screen.percentage.text, screen.imageBar.fillAmount, screen.mayTakeAwhile.ActiveSelf);
+            var entry = (screen.percentage.Value, screen.imageBar.FillAmount, screen.mayTakeAwhile.ActiveSelf);
             if (seen.Count == 0 || seen[^1] != entry) seen.Add(entry);
         }
         // The engine reports preparation as 0 to 0.9 of the load.
@@ -78,7 +78,7 @@ public sealed class LoadingScreenTests
         QVTools.LoadScene("GAME_SCENE");
         Assert.True(host.RunUntilActive(QVTools.LoadingSceneName));
         host.Step();
-        Assert.Equal("V1.2 (34) Q2", FlowFixture.Loading!.versionText!.text);
+        Assert.Equal("V1.2 (34) Q2", FlowFixture.Loading!.versionText!.Value);
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class SceneFlowTests
         string? shown = null;
         Assert.True(host.RunUntil(() =>
         {
-            if (FlowFixture.Loading?.errorText is { } t && t.Object.ActiveSelf) shown ??= t.text;
+            if (FlowFixture.Loading?.errorText is { } t && t.Object.ActiveSelf) shown ??= t.Value;
             return FlowFixture.Active == "MENU_SCENE";
         }, 1200));
         Assert.NotNull(shown);
@@ -79,8 +79,8 @@ public sealed class SceneFlowTests
         Assert.Equal(QVTools.LoadingSceneName, FlowFixture.Active);
         var error = FlowFixture.Loading!.errorText!;
         Assert.True(error.Object.ActiveSelf);
-        Assert.Contains("build index 2", error.text);
-        Assert.Contains("failed to compose", error.text);
+        Assert.Contains("build index 2", error.Value);
+        Assert.Contains("failed to compose", error.Value);
     }
 
     [Fact]
