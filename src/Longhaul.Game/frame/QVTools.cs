@@ -1,4 +1,6 @@
 using Longhaul.Engine;
+using Longhaul.Engine.Assets;
+using Longhaul.Engine.Audio;
 using Longhaul.Game.Platform;
 
 namespace Longhaul.Game.Frame;
@@ -54,9 +56,6 @@ public sealed class QVTools : Component
             return hub;
         }
     }
-
-    /// <summary>True when a hub exists, without creating one.</summary>
-    public static bool HasInstance => instance != null && instance.IsAlive;
 
     public static IAdsService Ads => Instance.ads;
     public static ILeaderboard Social => Instance.social;
@@ -263,7 +262,7 @@ public sealed class QVTools : Component
     }
 
     /// <summary>Pauses or resumes all audio output at once.</summary>
-    public static void MuteAudio(bool mute) => AudioListener.Pause = mute;
+    public static void MuteAudio(bool mute) => AudioSystem.Paused = mute;
 
     /// <summary>True only on phones and tablets.</summary>
     public static bool IsMobilePlatform() => DeviceInfo.IsMobile;

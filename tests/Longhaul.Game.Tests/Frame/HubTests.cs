@@ -1,4 +1,5 @@
 using Longhaul.Engine;
+using Longhaul.Engine.Audio;
 using Longhaul.Game.Frame;
 
 namespace Longhaul.Game.Tests.Frame;
@@ -65,23 +66,23 @@ public sealed class HubTests
         Time.TimeScale = 0.5f;
         QVTools.PauseGame(true, true);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(AudioListener.Pause);
+        Assert.True(AudioSystem.Paused);
         QVTools.PauseGame(true, false);
         Assert.Equal(0.5f, QVTools.oldTimeScale);
         QVTools.PauseGame(false, true);
         Assert.Equal(0.5f, Time.TimeScale);
-        Assert.False(AudioListener.Pause);
+        Assert.False(AudioSystem.Paused);
     }
 
     [Fact]
     public void PauseWithoutMuteLeavesAudioAndAResumeFromZeroGoesToOne()
     {
         new HeadlessHost();
-        AudioListener.Pause = false;
+        AudioSystem.Paused = false;
         Time.TimeScale = 0f;
         QVTools.oldTimeScale = 0f;
         QVTools.PauseGame(true, false);
-        Assert.False(AudioListener.Pause);
+        Assert.False(AudioSystem.Paused);
         QVTools.PauseGame(false, false);
         Assert.Equal(1f, Time.TimeScale);
     }
@@ -93,7 +94,7 @@ public sealed class HubTests
         Time.TimeScale = 1f;
         ads.Open();
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(AudioListener.Pause);
+        Assert.True(AudioSystem.Paused);
         ads.Close();
         Assert.Equal(1f, Time.TimeScale);
         // The pause menu freezes the game; a stray close from the service must leave it frozen.
