@@ -1,5 +1,5 @@
 using Longhaul.Content.World;
-using Longhaul.Engine;
+using Longhaul.Engine.Assets;
 using Longhaul.Game.Missions;
 
 namespace Longhaul.Content.Tables;

@@ -1,5 +1,6 @@
 using Longhaul.Content.Tables;
 using Longhaul.Engine;
+using Longhaul.Engine.Assets;
 using Longhaul.Game.Missions;
 
 namespace Longhaul.Content.Tests.Tables;
