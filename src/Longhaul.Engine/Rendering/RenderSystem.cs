@@ -111,7 +111,7 @@ public sealed class RenderSystem : IRuntimeSystem
         foreach (var r in RenderRegistry.Renderers)
         {
             if (!Passes(camera, r, frustum, pass.View, camPos)) { frameCulled++; continue; }
-            var mesh = r.DrawMesh(out var model);
+            var mesh = r.DrawMesh(camPos, out var model);
             if (mesh == null) continue;
             r.LastVisibleFrame = Time.FrameCount;
             float dist = Vector3.DistanceSquared(camPos, r.Bounds.Center);
