@@ -23,6 +23,12 @@ public sealed class RenderSystem : IRuntimeSystem
 
     public bool DrawsPixels => device.DrawsPixels;
 
+    /// <summary>
+    /// The GPU handle of a texture for the interface's 2D drawing; 0 without a drawing device. Pictures are stored
+    /// top row first, as 2D drawing expects; render textures bottom row first, so 2D drawing flips them.
+    /// </summary>
+    internal uint TextureHandle(Texture texture) => device.TextureHandle(texture);
+
     /// <summary>Statistics of the last frame that rendered.</summary>
     public RenderStats LastFrame { get; private set; }
 
@@ -85,12 +91,6 @@ public sealed class RenderSystem : IRuntimeSystem
         try { device.RenderCamera(camera, pass, all); }
         catch (Exception e) { Log.Error($"Camera '{camera.Name}' failed to draw: {e.Message}"); }
     }
-
-    /// <summary>
-    /// The OpenGL id of a texture for 2D drawing (uploaded first if needed), 0 without a window. Pictures are stored
-    /// top row first, as 2D drawing expects; render textures bottom row first, so 2D drawing flips them.
-    /// </summary>
-    public uint GpuTextureId(Texture texture) => device.TextureId(texture);
 
     /// <summary>The renderers the camera would draw now, in no particular order (for tests and tools).</summary>
     public static List<Renderer> VisibleRenderers(Camera camera)

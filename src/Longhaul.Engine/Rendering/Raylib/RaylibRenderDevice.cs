@@ -140,14 +140,6 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice
         return m.GetFloat(name);
     }
 
-    public uint TextureId(Texture texture)
-    {
-        var g = TextureFor(texture);
-        if (g == null) return 0;
-        g.ApplySampler(texture);
-        return g.Texture.Id;
-    }
-
     RL.Texture2D Bind(Texture? t)
     {
         if (t == null) return white;
@@ -204,6 +196,14 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice
             if (dead) e.Gpu.Dispose();
             return dead;
         });
+    }
+
+    public uint TextureHandle(Texture texture)
+    {
+        var g = TextureFor(texture);
+        if (g == null) return 0;
+        g.ApplySampler(texture);
+        return g.Texture.Id;
     }
 
     public void DrawOverlay()
