@@ -12,6 +12,9 @@ public sealed record Options
     public string? Demo { get; init; }
     public string? SettingsDir { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>The scene to start in: "demo/NAME" for --demo NAME, else --scene, else null for the default.</summary>
+    public string? StartScene => Demo != null ? "demo/" + Demo : Scene;
 }
 
 public static class CommandLine

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.Loader;
 using Longhaul.Engine;
 
 namespace Longhaul;
@@ -5,6 +7,9 @@ namespace Longhaul;
 /// <summary>Entry point: opens the settings store and log, registers every scene and runs the main loop.</summary>
 public static class Program
 {
+    /// <summary>The scene started when no --scene or --demo is given.</summary>
+    public const string DefaultScene = "demo/scene";
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
@@ -19,13 +24,57 @@ public static class Program
         Log.OpenFile(Path.Combine(UserFolders.StateDirectory(), "longhaul.log"));
         Settings.Use(new SettingsStore(UserFolders.SettingsDirectory(options.SettingsDir)));
         Runtime.Reset();
-        SceneRegistration.RegisterFrom(typeof(Program).Assembly);
+        SceneRegistration.RegisterFrom(GameAssemblies());
 
-        string scene = options.Demo != null ? "demo/" + options.Demo : options.Scene ?? "demo/scene";
+        // The first-start content build belongs here: after settings, before the first scene loads.
+        string scene = options.StartScene ?? DefaultScene;
+        int code = options.Headless ? RunHeadless(options, scene) : RunWindow(options, scene);
+        Settings.Save();
+        return code;
+    }
+
+    static int RunHeadless(Options options, string scene)
+    {
+        if (options.Screenshot != null) Log.Warning("--screenshot needs a window; ignored with --headless.");
         var host = new HeadlessHost(reset: false);
         if (!SceneManager.LoadScene(scene)) return 1;
-        for (int i = 0; options.Frames == null || i < options.Frames; i++) host.Step();
-        Settings.Save();
+        for (int i = 0; (options.Frames == null || i < options.Frames) && !Application.QuitRequested; i++) host.Step();
         return 0;
+    }
+
+    static int RunWindow(Options options, string scene)
+    {
+        using var host = WindowHost.Open("Longhaul", out var error);
+        if (host == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(WindowHost.DisplayHint);
+            return 3;
+        }
+        if (!SceneManager.LoadScene(scene)) return 1;
+        for (int i = 0; options.Frames == null || i < options.Frames; i++)
+        {
+            if (host.CloseRequested) break;
+            bool last = options.Frames is { } n && i == n - 1;
+            host.Step(last ? options.Screenshot : null);
+        }
+        return 0;
+    }
+
+    /// <summary>Every Longhaul assembly beside the program, loaded so their [GameScene] classes register.</summary>
+    internal static Assembly[] GameAssemblies()
+    {
+        var dir = AppContext.BaseDirectory;
+        foreach (var file in Directory.EnumerateFiles(dir, "Longhaul*.dll"))
+        {
+            var name = AssemblyName.GetAssemblyName(file);
+            if (AppDomain.CurrentDomain.GetAssemblies().Any(a => a.GetName().Name == name.Name)) continue;
+            try { AssemblyLoadContext.Default.LoadFromAssemblyName(name); }
+            catch (Exception e) { Log.Warning($"Assembly {name.Name} not loaded: {e.Message}"); }
+        }
+        return AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => a.GetName().Name is { } n && n.StartsWith("Longhaul", StringComparison.Ordinal))
+            .OrderBy(a => a.GetName().Name, StringComparer.Ordinal)
+            .ToArray();
     }
 }

@@ -50,6 +50,8 @@ public static class Runtime
         Routines.Clear();
         Time.Reset();
         Input.Reset();
+        Screen.Reset();
+        Application.Reset();
         StructureChanged();
     }
 

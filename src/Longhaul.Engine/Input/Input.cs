@@ -55,6 +55,7 @@ public static class Input
             current.ScreenWidth = previous.ScreenWidth;
             current.ScreenHeight = previous.ScreenHeight;
         }
+        Screen.SetSize(current.ScreenWidth, current.ScreenHeight);
         MouseDelta = current.MousePosition - lastMouse;
         lastMouse = current.MousePosition;
         BuildTouches();

@@ -1,0 +1,130 @@
+namespace Longhaul.Engine.Audio;
+
+/// <summary>One playing sound: a source's main clip or one of its one-shots.</summary>
+internal sealed class Voice
+{
+    public Voice(AudioSource owner, AudioClip clip, bool oneShot, float scale)
+    {
+        Owner = owner; Clip = clip; OneShot = oneShot; Scale = scale;
+    }
+
+    public readonly AudioSource Owner;
+    public readonly AudioClip Clip;
+    public readonly bool OneShot;
+    public readonly float Scale;
+    /// <summary>Read position in clip frames.</summary>
+    public double Position;
+    public volatile bool Paused;
+    public volatile bool Finished;
+    public float GainLeft, GainRight;
+    public bool Ramped;
+}
+
+/// <summary>
+/// Sums every voice into interleaved stereo float at <see cref="SampleRate"/>. Pitch resamples linearly; gains
+/// ramp across a buffer so volume and pan changes do not click. The audio thread calls <see cref="Render"/>;
+/// the main thread changes voices under the same lock.
+/// </summary>
+public sealed class Mixer
+{
+    internal readonly object Gate = new();
+    readonly List<Voice> voices = new();
+
+    public Mixer(int sampleRate = 44100) => SampleRate = sampleRate;
+
+    public int SampleRate { get; }
+
+    /// <summary>Stops every voice except those whose source ignores the pause.</summary>
+    public volatile bool Paused;
+
+    float masterVolume = 1f;
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set { if (float.IsFinite(value)) masterVolume = MathF.Max(0f, value); }
+    }
+
+    internal int VoiceCount { get { lock (Gate) return voices.Count; } }
+
+    internal void Add(Voice v) { lock (Gate) voices.Add(v); }
+
+    internal void RemoveAll(AudioSource owner, bool oneShotsToo)
+    {
+        lock (Gate) voices.RemoveAll(v => v.Owner == owner && (oneShotsToo || !v.OneShot));
+    }
+
+    internal bool AnyPlaying(AudioSource owner)
+    {
+        lock (Gate) foreach (var v in voices) if (v.Owner == owner && !v.Finished) return true;
+        return false;
+    }
+
+    /// <summary>Mixes <paramref name="stereo"/>.Length / 2 frames into the buffer (it is overwritten).</summary>
+    public void Render(Span<float> stereo)
+    {
+        stereo.Clear();
+        int frames = stereo.Length / 2;
+        if (frames == 0) return;
+        lock (Gate)
+        {
+            for (int i = voices.Count - 1; i >= 0; i--)
+            {
+                var v = voices[i];
+                if (!v.Finished) Mix(v, stereo, frames);
+                if (v.Finished) voices.RemoveAt(i);
+            }
+        }
+    }
+
+    void Mix(Voice v, Span<float> output, int frames)
+    {
+        var src = v.Owner;
+        if (v.Paused || (Paused && !src.IgnorePause)) return;
+        float pitch = src.Pitch;
+        if (!(pitch > 0f)) return; // pitch 0 holds the position
+        var clip = v.Clip;
+        if (clip.Frames == 0) { v.Finished = true; return; }
+        double step = pitch * clip.SampleRate / (double)SampleRate;
+        float gain = src.Mute ? 0f : src.Volume * v.Scale * (src.OutputGroup?.EffectiveVolume ?? 1f) * masterVolume;
+        float targetL = gain * src.SpatialLeft, targetR = gain * src.SpatialRight;
+        if (!v.Ramped) { v.GainLeft = targetL; v.GainRight = targetR; v.Ramped = true; }
+        float l = v.GainLeft, r = v.GainRight;
+        float dl = (targetL - l) / frames, dr = (targetR - r) / frames;
+
+        var data = clip.Samples;
+        int n = clip.Frames;
+        int ch = clip.Channels;
+        bool loop = src.Loop && !v.OneShot;
+        double pos = v.Position;
+        for (int f = 0; f < frames; f++)
+        {
+            int i0 = (int)pos;
+            float t = (float)(pos - i0);
+            int i1 = i0 + 1;
+            if (i1 >= n) i1 = loop ? 0 : i0;
+            float a, b;
+            if (ch == 1)
+            {
+                float s0 = data[i0], s1 = data[i1];
+                a = b = s0 + (s1 - s0) * t;
+            }
+            else
+            {
+                float a0 = data[i0 * 2], a1 = data[i1 * 2], b0 = data[i0 * 2 + 1], b1 = data[i1 * 2 + 1];
+                a = a0 + (a1 - a0) * t;
+                b = b0 + (b1 - b0) * t;
+            }
+            l += dl; r += dr;
+            output[f * 2] += a * l;
+            output[f * 2 + 1] += b * r;
+            pos += step;
+            if (pos >= n)
+            {
+                if (loop) pos %= n;
+                else { v.Finished = true; pos = 0; break; }
+            }
+        }
+        v.Position = pos;
+        v.GainLeft = targetL; v.GainRight = targetR;
+    }
+}

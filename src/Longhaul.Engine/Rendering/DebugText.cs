@@ -1,0 +1,17 @@
+namespace Longhaul.Engine.Rendering;
+
+/// <summary>Diagnostic lines drawn in the top-left corner over everything else, when there is a window.</summary>
+public static class DebugText
+{
+    static readonly SortedDictionary<string, string> lines = new(StringComparer.Ordinal);
+
+    /// <summary>Shows <paramref name="text"/> under <paramref name="key"/> (lines sort by key); null removes it.</summary>
+    public static void Set(string key, string? text)
+    {
+        if (text == null) lines.Remove(key); else lines[key] = text;
+    }
+
+    public static IEnumerable<string> Lines => lines.Values;
+
+    public static void Clear() => lines.Clear();
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Longhaul.Engine.Rendering;
+
+/// <summary>One submesh to draw with one material.</summary>
+internal readonly record struct DrawItem(
+    Mesh Mesh, int Submesh, Material Material, Matrix4x4 LocalToWorld, MaterialPropertyBlock? Block, float Distance);
+
+/// <summary>Turns a camera's sorted draw list into pixels. The headless device draws nothing.</summary>
+internal interface IRenderDevice : IDisposable
+{
+    bool DrawsPixels { get; }
+    void RenderCamera(Camera camera, in CameraPass pass, IReadOnlyList<DrawItem> items);
+    /// <summary>Drawn after every camera of the frame.</summary>
+    void DrawOverlay() { }
+}
+
+/// <summary>What a camera pass needs besides the items: matrices, target rectangle, clear and lighting.</summary>
+internal readonly record struct CameraPass(
+    Matrix4x4 View, Matrix4x4 Projection, Vector3 Position, (int X, int Y, int Width, int Height) Rect,
+    int TargetWidth, int TargetHeight);
+
+internal sealed class NullRenderDevice : IRenderDevice
+{
+    public bool DrawsPixels => false;
+    public void RenderCamera(Camera camera, in CameraPass pass, IReadOnlyList<DrawItem> items) { }
+    public void Dispose() { }
+}

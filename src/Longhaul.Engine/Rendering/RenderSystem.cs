@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace Longhaul.Engine.Rendering;
+
+/// <summary>
+/// Draws the enabled cameras every frame (order 100 of the render phase; the interface draws after it). For each
+/// camera it culls the enabled renderers by layer mask, per-layer distance and view volume, sorts opaque items
+/// near to far and transparent ones far to near, and hands them to the device. Headless it does the same work
+/// (renderer visibility and statistics stay true) with a device that draws nothing.
+/// </summary>
+public sealed class RenderSystem : IRuntimeSystem
+{
+    readonly IRenderDevice device;
+    readonly List<DrawItem> opaque = new();
+    readonly List<DrawItem> transparent = new();
+    readonly List<DrawItem> all = new();
+    int frameCameras, frameDraws, frameTriangles, frameCulled;
+    int statsFrame = -1;
+
+    internal RenderSystem(IRenderDevice device) { this.device = device; }
+
+    public int Order => 100;
+
+    public bool DrawsPixels => device.DrawsPixels;
+
+    /// <summary>Statistics of the last frame that rendered.</summary>
+    public RenderStats LastFrame { get; private set; }
+
+    /// <summary>The installed system; a headless one is installed when there is none.</summary>
+    public static RenderSystem Installed
+    {
+        get
+        {
+            EnsureInstalled();
+            return Runtime.GetSystem<RenderSystem>()!;
+        }
+    }
+
+    /// <summary>Installs the headless system unless a render system is installed already.</summary>
+    public static void EnsureInstalled()
+    {
+        if (Runtime.GetSystem<RenderSystem>() == null) Runtime.AddSystem(new RenderSystem(new NullRenderDevice()));
+    }
+
+    /// <summary>Installs a system over the given device, replacing any other.</summary>
+    internal static RenderSystem Install(IRenderDevice device)
+    {
+        var old = Runtime.GetSystem<RenderSystem>();
+        if (old != null) { Runtime.RemoveSystem(old); old.device.Dispose(); }
+        var s = new RenderSystem(device);
+        Runtime.AddSystem(s);
+        return s;
+    }
+
+    internal static IReadOnlyList<Camera> DrawOrder(IEnumerable<Camera> cameras) =>
+        cameras.Where(c => c.IsActiveAndEnabled)
+            .OrderBy(c => c.TargetTexture == null ? 1 : 0)
+            .ThenBy(c => c.Depth)
+            .ToList();
+
+    public void Render()
+    {
+        foreach (var cam in DrawOrder(RenderRegistry.Cameras)) RenderCamera(cam);
+        device.DrawOverlay();
+        if (statsFrame == Time.FrameCount) LastFrame = new RenderStats(frameCameras, frameDraws, frameTriangles, frameCulled);
+        else LastFrame = default;
+    }
+
+    /// <summary>Culls, sorts and draws one camera now.</summary>
+    public void RenderCamera(Camera camera)
+    {
+        if (statsFrame != Time.FrameCount)
+        {
+            statsFrame = Time.FrameCount;
+            frameCameras = frameDraws = frameTriangles = frameCulled = 0;
+        }
+        var pass = new CameraPass(camera.ViewMatrix, camera.ProjectionMatrix, camera.Transform.Position, camera.PixelRect,
+            camera.TargetSize.Width, camera.TargetSize.Height);
+        Collect(camera, pass);
+        camera.RenderedFrame = Time.FrameCount;
+        if (camera.TargetTexture != null) camera.TargetTexture.LastRenderedFrame = Time.FrameCount;
+        frameCameras++;
+        frameDraws += all.Count;
+        foreach (var d in all) frameTriangles += d.Mesh.GetIndices(d.Submesh).Length / 3;
+        try { device.RenderCamera(camera, pass, all); }
+        catch (Exception e) { Log.Error($"Camera '{camera.Name}' failed to draw: {e.Message}"); }
+    }
+
+    /// <summary>The renderers the camera would draw now, in no particular order (for tests and tools).</summary>
+    public static List<Renderer> VisibleRenderers(Camera camera)
+    {
+        var list = new List<Renderer>();
+        var frustum = camera.Frustum;
+        var view = camera.ViewMatrix;
+        foreach (var r in RenderRegistry.Renderers)
+            if (Passes(camera, r, frustum, view, camera.Transform.Position)) list.Add(r);
+        return list;
+    }
+
+    void Collect(Camera camera, in CameraPass pass)
+    {
+        opaque.Clear(); transparent.Clear(); all.Clear();
+        var frustum = Frustum.FromViewProjection(pass.View * pass.Projection);
+        var camPos = pass.Position;
+        foreach (var r in RenderRegistry.Renderers)
+        {
+            if (!Passes(camera, r, frustum, pass.View, camPos)) { frameCulled++; continue; }
+            var mesh = r.DrawMesh(out var model);
+            if (mesh == null) continue;
+            r.LastVisibleFrame = Time.FrameCount;
+            float dist = Vector3.DistanceSquared(camPos, r.Bounds.Center);
+            var block = r.PropertyBlock;
+            for (int s = 0; s < mesh.SubmeshCount; s++)
+            {
+                var mat = r.MaterialFor(s);
+                if (mat == null || mesh.GetIndices(s).Length == 0) continue;
+                var item = new DrawItem(mesh, s, mat, model, block, dist);
+                (mat.IsTransparent ? transparent : opaque).Add(item);
+            }
+        }
+        // Near to far lets the depth test reject hidden pixels early; blending needs far to near.
+        opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        all.AddRange(opaque);
+        all.AddRange(transparent);
+    }
+
+    static bool Passes(Camera camera, Renderer r, in Frustum frustum, in Matrix4x4 view, Vector3 camPos)
+    {
+        if (!r.IsActiveAndEnabled) return false;
+        int layer = r.Layer;
+        if ((camera.CullingMask & (1 << layer)) == 0) return false;
+        var bounds = r.Bounds;
+        var limits = camera.LayerCullDistances;
+        float limit = limits != null && layer < limits.Length ? limits[layer] : 0f;
+        if (limit > 0f)
+        {
+            var closest = bounds.ClosestPoint(camPos);
+            float d = camera.LayerCullSpherical ? Vector3.Distance(closest, camPos) : ViewDepthOfBox(bounds, view);
+            if (d > limit) return false;
+        }
+        return frustum.Intersects(bounds);
+    }
+
+    /// <summary>The smallest depth in front of the camera of any corner of the box.</summary>
+    static float ViewDepthOfBox(in Bounds b, in Matrix4x4 view)
+    {
+        var c = Vector3.Transform(b.Center, view).Z;
+        var e = b.Extents;
+        float r = e.X * MathF.Abs(view.M13) + e.Y * MathF.Abs(view.M23) + e.Z * MathF.Abs(view.M33);
+        return c - r;
+    }
+
+    public void Shutdown()
+    {
+        RenderRegistry.Clear();
+        RenderSettings.Reset();
+        DebugText.Clear();
+        device.Dispose();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace Longhaul.Engine.UI;
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>A glyph placed in the text's rectangle: its pen position (x, top of its line) in local units.</summary>
+internal readonly record struct PlacedGlyph(int Codepoint, float X, float LineTop, float Scale, Color Color, UIFont Font, int Link);
+
+/// <summary>Breaks styled runs into lines (at spaces, or inside a word longer than a line) and aligns them in a rectangle.</summary>
+internal sealed class TextLayout
+{
+    public const float LineHeightFactor = 1.2f;
+
+    readonly record struct Item(int Codepoint, float Advance, TextRun Run);
+
+    public readonly List<PlacedGlyph> Glyphs = new();
+    /// <summary>Boxes of linked text, one per link and line, in local units.</summary>
+    public readonly List<(int Link, Rect Box)> LinkBoxes = new();
+    /// <summary>Width of the widest line and height of all lines.</summary>
+    public Vector2 Size { get; private set; }
+
+    readonly List<List<Item>> lines = new();
+
+    public void Build(List<TextRun> runs, UIFont regular, UIFont bold, float fontSize, float lineSpacing, bool wrap, Rect rect, TextAnchor anchor)
+    {
+        Glyphs.Clear(); LinkBoxes.Clear(); lines.Clear();
+        float lineHeight = fontSize * LineHeightFactor * (lineSpacing > 0f ? lineSpacing : 1f);
+        float maxWidth = wrap && rect.Width > 0f ? rect.Width : float.PositiveInfinity;
+        var line = new List<Item>();
+        float x = 0f;
+        int lastBreak = -1;
+        foreach (var run in runs)
+        {
+            var font = run.Bold ? bold : regular;
+            font.Require(run.Text);
+            float scale = fontSize / font.MetricsSize;
+            for (int i = 0; i < run.Text.Length; i++)
+            {
+                int cp = CodepointText.Read(run.Text, ref i);
+                if (cp == '\n') { lines.Add(line); line = new List<Item>(); x = 0f; lastBreak = -1; continue; }
+                if (cp == '\r') continue;
+                if (cp == '\t') cp = ' ';
+                float adv = font.Glyph(cp).Advance * scale;
+                if (x + adv > maxWidth && line.Count > 0)
+                {
+                    if (cp == ' ') { lines.Add(line); line = new List<Item>(); x = 0f; lastBreak = -1; continue; }
+                    if (lastBreak > 0)
+                    {
+                        var rest = line.GetRange(lastBreak, line.Count - lastBreak);
+                        line.RemoveRange(lastBreak, line.Count - lastBreak);
+                        lines.Add(line);
+                        line = rest;
+                    }
+                    else { lines.Add(line); line = new List<Item>(); }
+                    x = line.Sum(it => it.Advance);
+                    lastBreak = -1;
+                }
+                line.Add(new Item(cp, adv, run));
+                x += adv;
+                if (cp == ' ') lastBreak = line.Count;
+            }
+        }
+        lines.Add(line);
+
+        float widest = 0f;
+        foreach (var l in lines) widest = MathF.Max(widest, VisibleWidth(l));
+        float total = lines.Count * lineHeight;
+        Size = new Vector2(widest, total);
+
+        int col = (int)anchor % 3, row = (int)anchor / 3;
+        float top = row switch { 0 => rect.YMax, 1 => rect.Center.Y + total * 0.5f, _ => rect.Y + total };
+        // Spread the extra leading above and below the glyphs.
+        float lead = (lineHeight - fontSize) * 0.5f;
+        for (int li = 0; li < lines.Count; li++)
+        {
+            var l = lines[li];
+            float w = VisibleWidth(l);
+            float pen = col switch { 0 => rect.X, 1 => rect.Center.X - w * 0.5f, _ => rect.XMax - w };
+            float lineTop = top - li * lineHeight - lead;
+            int link = -1; float linkStart = 0f;
+            foreach (var it in l)
+            {
+                var font = it.Run.Bold ? bold : regular;
+                float scale = fontSize / font.MetricsSize;
+                if (it.Run.Link != link)
+                {
+                    if (link >= 0) LinkBoxes.Add((link, new Rect(linkStart, lineTop - fontSize - lead, pen - linkStart, lineHeight)));
+                    link = it.Run.Link; linkStart = pen;
+                }
+                if (it.Codepoint != ' ') Glyphs.Add(new PlacedGlyph(it.Codepoint, pen, lineTop, scale, it.Run.Color, font, it.Run.Link));
+                pen += it.Advance;
+            }
+            if (link >= 0) LinkBoxes.Add((link, new Rect(linkStart, lineTop - fontSize - lead, pen - linkStart, lineHeight)));
+        }
+    }
+
+    static float VisibleWidth(List<Item> line)
+    {
+        int n = line.Count;
+        while (n > 0 && line[n - 1].Codepoint == ' ') n--;
+        float w = 0f;
+        for (int i = 0; i < n; i++) w += line[i].Advance;
+        return w;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Longhaul.Engine.UI;
+
+/// <summary>Draws the collected graphics with the window library's 2D batch, flipping y to its top-left origin.</summary>
+internal sealed class UIPainter
+{
+    readonly UIMesh mesh = new();
+
+    public void Draw(IReadOnlyList<DrawItem> items, int screenHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Mirrored or rotated widgets must not vanish to face culling.
+        Rlgl.DisableBackfaceCulling();
+        Rect? scissor = null;
+        foreach (var item in items)
+        {
+            if (item.Alpha <= 0f) continue;
+            if (item.Clip != scissor)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (scissor != null) Raylib.EndScissorMode();
+                scissor = item.Clip;
+                if (scissor is { } c)
+                    Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(screenHeight - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            }
+            var g = item.Graphic;
+            mesh.Clear();
+            try { g.Populate(mesh); }
+            catch (Exception e) { Log.Error($"Drawing {g.GetType().Name} on '{g.Name}' failed: {e.Message}"); continue; }
+            if (mesh.Indices.Count == 0) continue;
+            var toScreen = g.RectTransform.LocalToScreen;
+            var tint = g.StateTint;
+            float alpha = item.Alpha;
+            int sections = Math.Max(mesh.Sections.Count, 1);
+            for (int s = 0; s < sections; s++)
+            {
+                uint tex = mesh.Sections.Count > 0 ? mesh.Sections[s].Texture : 0u;
+                int from = mesh.Sections.Count > 0 ? mesh.Sections[s].FirstIndex : 0;
+                int to = s + 1 < mesh.Sections.Count ? mesh.Sections[s + 1].FirstIndex : mesh.Indices.Count;
+                if (to <= from) continue;
+                Rlgl.CheckRenderBatchLimit(to - from);
+                Rlgl.SetTexture(tex == 0 ? Rlgl.GetTextureIdDefault() : tex);
+                Rlgl.Begin((int)DrawMode.Triangles);
+                for (int i = from; i < to; i++)
+                {
+                    var v = mesh.Vertices[mesh.Indices[i]];
+                    var p = Vector2.Transform(v.Position, toScreen);
+                    var (r, gr, b, a) = new Color(v.Color.R * tint.R, v.Color.G * tint.G, v.Color.B * tint.B, v.Color.A * tint.A * alpha).ToBytes();
+                    Rlgl.Color4ub(r, gr, b, a);
+                    Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+                    Rlgl.Vertex2f(p.X, screenHeight - p.Y);
+                }
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (scissor != null) Raylib.EndScissorMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+}

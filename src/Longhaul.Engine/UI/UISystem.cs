@@ -1,0 +1,127 @@
+namespace Longhaul.Engine.UI;
+
+/// <summary>A graphic in draw order with what its ancestors impose on it.</summary>
+internal readonly record struct DrawItem(Graphic Graphic, float Alpha, bool BlocksInput, Rect? Clip);
+
+/// <summary>
+/// Lays out, hit-tests and draws every canvas. Pointer events run early in the frame, after input is polled;
+/// drawing runs after the cameras, and only when a window exists.
+/// </summary>
+public sealed class UISystem : IRuntimeSystem
+{
+    readonly List<Canvas> canvases = new();
+    readonly List<DrawItem> drawList = new();
+    readonly List<Component> layoutScratch = new();
+    UIPainter? painter;
+
+    UISystem() => Events = new EventSystem(this);
+
+    /// <summary>The system of the running engine; created on first use.</summary>
+    public static UISystem Instance
+    {
+        get
+        {
+            var s = Runtime.GetSystem<UISystem>();
+            if (s != null) return s;
+            s = new UISystem();
+            Runtime.AddSystem(s);
+            return s;
+        }
+    }
+
+    public int Order => 200;
+
+    public EventSystem Events { get; }
+
+    internal IReadOnlyList<DrawItem> DrawList => drawList;
+
+    internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    public void EarlyFrame()
+    {
+        Rebuild();
+        Events.Process();
+    }
+
+    public void Render()
+    {
+        if (Runtime.IsHeadless || !Raylib_cs.Raylib.IsWindowReady()) return;
+        Rebuild();
+        painter ??= new UIPainter();
+        painter.Draw(drawList, Screen.Height);
+    }
+
+    public void Shutdown()
+    {
+        painter = null;
+        canvases.Clear();
+        drawList.Clear();
+    }
+
+    /// <summary>Runs the layouts and collects the visible graphics of every canvas in draw order.</summary>
+    public void Rebuild()
+    {
+        drawList.Clear();
+        var ordered = canvases.Where(c => c.IsActiveAndEnabled && c.IsRoot)
+            .Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        foreach (var canvas in ordered)
+        {
+            layoutScratch.Clear();
+            CollectLayout(canvas.Transform, layoutScratch);
+            foreach (var l in layoutScratch)
+            {
+                if (l is LayoutGroup g) g.Apply();
+                else if (l is ScrollRect s) s.ClampContent();
+            }
+            Collect(canvas.Transform, 1f, true, null);
+        }
+    }
+
+    /// <summary>Children before parents, so a row knows its children's sizes before its own parent lays it out.</summary>
+    static void CollectLayout(Transform t, List<Component> into)
+    {
+        if (!t.Object.ActiveInHierarchy) return;
+        foreach (var child in t.Children) CollectLayout(child, into);
+        foreach (var c in t.Object.Components)
+            if (c.IsActiveAndEnabled && c is LayoutGroup or ScrollRect) into.Add(c);
+    }
+
+    void Collect(Transform t, float alpha, bool blocks, Rect? clip)
+    {
+        var o = t.Object;
+        if (!o.ActiveInHierarchy) return;
+        foreach (var c in o.Components)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is CanvasGroup g) { alpha *= MathX.Clamp01(g.Alpha); blocks &= g.BlocksInput; }
+        }
+        foreach (var c in o.Components)
+            if (c is Graphic gr && gr.IsActiveAndEnabled) drawList.Add(new DrawItem(gr, alpha, blocks, clip));
+        foreach (var c in o.Components)
+        {
+            if (c is RectMask m && m.IsActiveAndEnabled)
+            {
+                var r = m.RectTransform.ScreenRect;
+                clip = clip is { } prev ? prev.Intersect(r) : r;
+            }
+        }
+        foreach (var child in t.Children) Collect(child, alpha, blocks, clip);
+    }
+
+    /// <summary>The topmost raycast target at a screen point, or none.</summary>
+    public Graphic? Raycast(System.Numerics.Vector2 screenPoint)
+    {
+        for (int i = drawList.Count - 1; i >= 0; i--)
+        {
+            var d = drawList[i];
+            if (!d.BlocksInput || !d.Graphic.RaycastTarget || !d.Graphic.IsAlive) continue;
+            if (d.Clip is { } clip && !clip.Contains(screenPoint)) continue;
+            if (d.Graphic.HitTest(screenPoint)) return d.Graphic;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a screen point lies over a raycast target of any canvas.</summary>
+    public bool IsOverWidget(System.Numerics.Vector2 screenPoint) => Raycast(screenPoint) != null;
+}
