@@ -11,6 +11,7 @@ public sealed record Options
     public string? Scene { get; init; }
     public string? Demo { get; init; }
     public string? SettingsDir { get; init; }
+    public string? ContentDir { get; init; }
     public bool Help { get; init; }
 
     /// <summary>The scene to start in: "demo/NAME" for --demo NAME, else --scene, else null for the default.</summary>
@@ -27,6 +28,7 @@ public static class CommandLine
           --scene NAME       start in a named scene
           --demo NAME        start a demo scene
           --settings DIR     keep settings.json in DIR
+          --content DIR      use (and build when needed) the content folder DIR
           --help             show this text
         """;
 
@@ -55,6 +57,7 @@ public static class CommandLine
                 case "--scene": o = o with { Scene = Next() ?? Missing(a, ref error) }; break;
                 case "--demo": o = o with { Demo = Next() ?? Missing(a, ref error) }; break;
                 case "--settings": o = o with { SettingsDir = Next() ?? Missing(a, ref error) }; break;
+                case "--content": o = o with { ContentDir = Next() ?? Missing(a, ref error) }; break;
                 default: error = $"Unknown option '{a}'."; return null;
             }
             if (error != null) return null;

@@ -26,7 +26,7 @@ public static class Program
         Runtime.Reset();
         SceneRegistration.RegisterFrom(GameAssemblies());
 
-        // The first-start content build belongs here: after settings, before the first scene loads.
+        if (!ContentBootstrap.Ensure(options)) return 1;
         string scene = options.StartScene ?? DefaultScene;
         int code = options.Headless ? RunHeadless(options, scene) : RunWindow(options, scene);
         Settings.Save();
@@ -61,20 +61,25 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Every Longhaul assembly beside the program, loaded so their [GameScene] classes register.</summary>
+    /// <summary>Every Longhaul assembly beside the program (tests and benchmarks aside), loaded so their [GameScene] classes register.</summary>
     internal static Assembly[] GameAssemblies()
     {
         var dir = AppContext.BaseDirectory;
         foreach (var file in Directory.EnumerateFiles(dir, "Longhaul*.dll"))
         {
             var name = AssemblyName.GetAssemblyName(file);
+            if (!IsGameAssembly(name.Name)) continue;
             if (AppDomain.CurrentDomain.GetAssemblies().Any(a => a.GetName().Name == name.Name)) continue;
             try { AssemblyLoadContext.Default.LoadFromAssemblyName(name); }
             catch (Exception e) { Log.Warning($"Assembly {name.Name} not loaded: {e.Message}"); }
         }
         return AppDomain.CurrentDomain.GetAssemblies()
-            .Where(a => a.GetName().Name is { } n && n.StartsWith("Longhaul", StringComparison.Ordinal))
+            .Where(a => IsGameAssembly(a.GetName().Name))
             .OrderBy(a => a.GetName().Name, StringComparer.Ordinal)
             .ToArray();
     }
+
+    static bool IsGameAssembly(string? name) =>
+        name != null && name.StartsWith("Longhaul", StringComparison.Ordinal)
+        && !name.EndsWith(".Tests", StringComparison.Ordinal) && name != "Longhaul.Bench";
 }

@@ -116,7 +116,8 @@ internal static class ObjectCloner
         return v; // assets and other shared references
     }
 
-    static FieldInfo[] DataFields(Type t)
+    /// <summary>Every field of a [Serializable] data type and its bases except [NonSerialized] ones.</summary>
+    internal static FieldInfo[] DataFields(Type t)
     {
         lock (dataFields)
         {

@@ -1,0 +1,31 @@
+using Longhaul.Content;
+using Longhaul.Engine;
+using Longhaul.Game.Frame;
+
+namespace Longhaul;
+
+/// <summary>
+/// Makes sure the content folder exists and is current before the first scene: builds it when it is missing,
+/// from another version or stale (progress lines on the console), then points the engine at it and clears the
+/// bundle cache.
+/// </summary>
+public static class ContentBootstrap
+{
+    public static bool Ensure(Options options)
+    {
+        var paths = ContentPaths.Resolve(options.ContentDir);
+        if (!ContentBuilder.IsCurrent(paths, ContentBuilder.DefaultSeed, out string why))
+        {
+            Console.WriteLine($"[content] {why}: building the content in {paths.Root}");
+            var result = ContentBuilder.Build(paths.Root, ContentBuilder.DefaultSeed, progress: ConsoleProgress.Line);
+            if (!result.Ok)
+            {
+                Log.Error($"[content] the content could not be built: {result.Error}");
+                return false;
+            }
+        }
+        paths.Use();
+        QVAssetBundle.InitializeOnLoad();
+        return true;
+    }
+}

@@ -1,0 +1,56 @@
+using StbImageSharp;
+
+namespace Longhaul.Tests.Program;
+
+public sealed class WindowSmokeTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "longhaul-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public WindowSmokeTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    [WindowFact]
+    public void TheDemoSceneDrawsGroundAndBoxesInARealWindow()
+    {
+        var shot = Path.Combine(dir, "demo.png");
+        var (code, output) = WindowRun.Run(dir, TimeSpan.FromSeconds(60),
+            "--demo", "scene", "--frames", "120", "--screenshot", shot, "--settings", Path.Combine(dir, "settings"));
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
+        var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((1280, 720), (img.Width, img.Height));
+
+        int colours = 0, ground = 0, boxes = 0, lowerHalf = 0;
+        var seen = new HashSet<int>();
+        for (int y = 0; y < img.Height; y += 2)
+            for (int x = 0; x < img.Width; x += 2)
+            {
+                int i = (y * img.Width + x) * 3;
+                int r = img.Data[i], g = img.Data[i + 1], b = img.Data[i + 2];
+                if (seen.Add((r << 16) | (g << 8) | b)) colours++;
+                if (y < img.Height / 2) continue;
+                lowerHalf++;
+                if (g > r + 15 && g > b + 15) ground++;
+                // The demo's boxes are red, yellow, blue, white and purple; none of them is green-dominant.
+                if (r > g + 60 || b > g + 60) boxes++;
+            }
+
+        Assert.True(colours > 20, $"only {colours} colours");
+        Assert.True(ground > lowerHalf / 4, $"ground covers {ground} of {lowerHalf} sampled pixels of the lower half");
+        Assert.True(boxes > lowerHalf / 100, $"boxes cover {boxes} of {lowerHalf} sampled pixels of the lower half");
+    }
+
+    [Fact]
+    public void AMissingDisplayIsExplainedWithTheWayOut()
+    {
+        var (code, output) = WindowRun.RunWithoutDisplay(dir, TimeSpan.FromSeconds(30),
+            "--frames", "1", "--settings", Path.Combine(dir, "settings"));
+
+        Assert.True(code == 3, $"exit code {code}:\n{output}");
+        Assert.Contains("No display", output);
+        Assert.Contains("--headless", output);
+        Assert.Contains("xvfb-run", output);
+    }
+}
