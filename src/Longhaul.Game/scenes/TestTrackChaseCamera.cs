@@ -20,7 +20,7 @@ public sealed class TestTrackChaseCamera : Component
         Place(1f);
     }
 
-    protected internal override void OnLateUpdate() => Place(MathX.Clamp01(FollowRate * Time.DeltaTime));
+    protected override void OnLateUpdate() => Place(MathX.Clamp01(FollowRate * Time.DeltaTime));
 
     void Place(float blend)
     {

@@ -17,7 +17,7 @@ public sealed class TestTrackDriver : Component
         CarControllerInput.UI_GEAR = 1;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (Car == null || !Car.IsAlive) return;
         if (Car.CarControl is CarControllerInput input) input.SetSteer(Input.GetAxis("Horizontal"));

@@ -25,7 +25,7 @@ public sealed class TestTrackHud : Component
         return hud;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (Car == null || Label == null) return;
         Label.Value = Describe(Car);

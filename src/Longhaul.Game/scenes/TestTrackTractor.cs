@@ -79,6 +79,7 @@ public static class TestTrackTractor
         wheel.DriveWheel = axle.Drive;
         wheel.HandBrakeWheel = axle.HandBrake;
         wheel.MaxBrakeTorque = axle.MaxBrakeTorque;
+        wheel.BrakeSpeed = ThreeAxleTractorTuning.BrakeSpeed;
         wheel.AntiRollBar = axle.AntiRollBar;
         wheel.MaxSuspensionWheelAngle = 2f;
         wheel.DependentSuspension = axle.SteerPercent == 0f;
@@ -89,6 +90,10 @@ public static class TestTrackTractor
         tyre.Transform.LocalScale = new Vector3(ThreeAxleTractorTuning.WheelRadius * 2f, 0.32f, ThreeAxleTractorTuning.WheelRadius * 2f);
         tyre.AddComponent<MeshFilter>().Mesh = Materials.TyreMesh;
         tyre.AddComponent<MeshRenderer>().SharedMaterial = Materials.Tyre;
+        // Off while the wheel is on: it only carries a wheel that has come off.
+        var loose = view.AddComponent<SphereCollider>();
+        loose.Radius = ThreeAxleTractorTuning.WheelRadius;
+        loose.Enabled = false;
         wheel.WheelView = view.Transform;
         return wheel;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longhaul.Engine;
+using Longhaul.Engine.Physics;
 
 namespace Longhaul.Game.Vehicle;
 
@@ -19,7 +20,7 @@ public sealed class AerodynamicForce : Component
         SceneObject.Destroy(this);
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         var body = Vehicle?.RB;
         if (body == null || !(MaxSpeed > 0f)) return;

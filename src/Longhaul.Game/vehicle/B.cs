@@ -18,7 +18,7 @@ public static class B
 
     static VehicleSettings Load()
     {
-        var loaded = LoadResource();
+        var loaded = Resources.Load<VehicleSettings>(ResourceName);
         if (loaded != null) return loaded;
         Log.Warning($"[B|Settings] resource \"{ResourceName}\" not found; using the built-in vehicle settings");
         return BuiltInVehicleSettings.Create();

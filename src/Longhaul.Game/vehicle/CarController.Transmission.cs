@@ -45,12 +45,17 @@ public partial class CarController
         if (ChangeGearTimer > 0f || !Gearbox.AutomaticGearBox || !IsLocalVehicle) return;
 
         bool slipping = false, grounded = false;
+        float wheelRpm = 0f;
         foreach (var w in DriveWheels)
         {
             slipping |= w.ForwardSlipNormalized > 0.9f;
             grounded |= w.IsGrounded;
+            wheelRpm += w.RPM;
         }
-        if (grounded && !slipping && EngineRPM > Engine.RPMToNextGear && CurrentGear >= 0 && CurrentGear < GearCount)
+        // In gear, a free-revving engine (wheels standing or turning against the gear) is no reason to shift up:
+        // a car held still would otherwise run through every gear before it moves.
+        bool coupled = CurrentGear == 0 || wheelRpm * CurrentGear > 0f;
+        if (grounded && !slipping && coupled && EngineRPM > Engine.RPMToNextGear && CurrentGear >= 0 && CurrentGear < GearCount)
         {
             NextGear();
         }

@@ -126,7 +126,7 @@ public partial class CarController : VehicleController
         if (START_ENGINE_AUTOMATICALLY) startEngineFromKeys();
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         base.OnPhysicsStep();
         if (!HasValidConfiguration || RB == null) return;

@@ -5,7 +5,7 @@ namespace Longhaul.Game.Vehicle;
 
 public sealed partial class CarControllerInput
 {
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         float dt = Time.DeltaTime;
         Horizontal = MathX.MoveTowards(Horizontal, VehicleExtensions.Finite(TargetHorizontal), HorizontalChangeSpeed * dt);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longhaul.Engine;
+using Longhaul.Engine.Rendering;
 
 namespace Longhaul.Game.Vehicle;
 
@@ -17,6 +18,7 @@ public class DamageableObject : Component
     [NonSerialized] public float InitHealth;
     [NonSerialized] public float HealthPercent;
     [NonSerialized] public bool LocalCenterPointIsCalculated;
+    [NonSerialized] public MeshFilter? _MeshFilter;
     [NonSerialized] public Vector3 LocalCenterPoint;
 
     public bool IsDead => Health <= 0f;
@@ -78,16 +80,18 @@ public class DamageableObject : Component
         OnChangeHealthAction.SafeInvoke(InitHealth - old);
     }
 
+    /// <summary>Mean of the object's mesh vertices in local space, zero without a mesh; computed once.</summary>
     public Vector3 CalculateLocalCenterPoint()
     {
         if (LocalCenterPointIsCalculated) return LocalCenterPoint;
         LocalCenterPointIsCalculated = true;
-        LocalCenterPoint = MeshCentre();
-        return LocalCenterPoint;
+        _MeshFilter ??= GetComponent<MeshFilter>();
+        var vertices = _MeshFilter?.Mesh?.Positions;
+        if (vertices == null || vertices.Length == 0) return LocalCenterPoint = Vector3.Zero;
+        var sum = Vector3.Zero;
+        foreach (var v in vertices) sum += v;
+        return LocalCenterPoint = sum / vertices.Length;
     }
-
-    /// <summary>Mean of the object's mesh vertices in local space; zero without a mesh.</summary>
-    protected virtual Vector3 MeshCentre() => Vector3.Zero;
 
     // A part created with zero health is dead from the start rather than dividing by zero.
     static float Ratio(float health, float init) => init > 0f ? MathX.Clamp01(health / init) : 0f;

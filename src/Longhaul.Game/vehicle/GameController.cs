@@ -1,5 +1,6 @@
 using System.Globalization;
 using Longhaul.Engine;
+using Longhaul.Engine.UI;
 
 namespace Longhaul.Game.Vehicle;
 

@@ -11,7 +11,7 @@ public sealed class LookAtTransform : Component
     /// <summary>Euler angles in degrees applied after the look rotation.</summary>
     public Vector3 RotationOffset;
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (TargetTransform == null) return;
         var d = TargetTransform.Position - Transform.Position;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longhaul.Engine;
+using Longhaul.Engine.Physics;
 
 namespace Longhaul.Game.Vehicle;
 

@@ -28,7 +28,7 @@ public static class ThreeAxleTractorTuning
     /// <summary>Centre of mass in the body frame: a little ahead of the middle, about 1.1 m above the road.</summary>
     public static readonly Vector3 CentreOfMass = new(0f, 0.55f, 0.45f);
     /// <summary>Linear drag standing in for air and rolling resistance.</summary>
-    public const float Drag = 0.02f;
+    public const float Drag = 0.012f;
     public const float AngularDrag = 0.1f;
 
     /// <summary>Chassis box: width, height, length, and its centre in the body frame.</summary>
@@ -46,12 +46,14 @@ public static class ThreeAxleTractorTuning
     public const float SuspensionSpring = 260_000f;
     public const float SuspensionDamper = 22_000f;
     public const float SuspensionTargetPosition = 0.5f;
+    /// <summary>Air brakes build pressure faster than the default wheel's brake rise.</summary>
+    public const float BrakeSpeed = 8f;
 
     public static readonly AxleTuning[] Axles =
     {
-        new("Front", 2.3f, 1f, false, false, 7000f, 1.2f),
-        new("Drive1", -1.3f, 0f, true, true, 6000f, 1.0f),
-        new("Drive2", -2.65f, 0f, true, true, 6000f, 1.0f),
+        new("Front", 2.3f, 1f, false, false, 8000f, 1.2f),
+        new("Drive1", -1.3f, 0f, true, true, 5000f, 1.0f),
+        new("Drive2", -2.65f, 0f, true, true, 5000f, 1.0f),
     };
 
     /// <summary>Distance from the front axle to the middle of the driven tandem: the wheelbase that steers.</summary>
@@ -79,8 +81,8 @@ public static class ThreeAxleTractorTuning
             (0.5f, 0.55f), (0.8f, 0.8f), (1.0f, 1.0f), (1.4f, 1.0f), (1.8f, 0.82f), (2.0f, 0.55f), (2.1f, 0f)),
         MinRPM = 600f,
         MaxRPM = 2300f,
-        RPMEngineToRPMWheelsFast = 6f,
-        RPMEngineToRPMWheelsSlow = 3f,
+        RPMEngineToRPMWheelsFast = 12f,
+        RPMEngineToRPMWheelsSlow = 4f,
         CutOffRPM = 2150f,
         TargetCutOffRPM = 1950f,
         CutOffTime = 0.15f,
@@ -91,13 +93,14 @@ public static class ThreeAxleTractorTuning
 
     public static GearboxConfig Gearbox() => new()
     {
-        ChangeUpGearTime = 0.45f,
-        ChangeDownGearTime = 0.35f,
+        ChangeUpGearTime = 0.6f,
+        ChangeDownGearTime = 0.4f,
         AutomaticGearBox = true,
-        GearsRatio = new[] { 8.2f, 6.5f, 5.2f, 4.2f, 3.4f, 2.75f, 2.25f, 1.85f, 1.5f, 1.25f, 1.0f, 0.82f },
-        MainRatio = 5.4f,
+        // Even steps of about 12 %: an unladen tractor needs no crawler gear, and top gear meets the governor near 90 km/h.
+        GearsRatio = new[] { 3.6f, 3.2f, 2.85f, 2.54f, 2.26f, 2.01f, 1.79f, 1.59f, 1.41f, 1.26f, 1.12f, 1.0f },
+        MainRatio = 4.45f,
         HasRGear = true,
-        ReversGearRatio = 7.5f,
+        ReversGearRatio = 3.4f,
     };
 
     public static SteerConfig Steer() => new()

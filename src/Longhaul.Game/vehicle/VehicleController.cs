@@ -1,5 +1,7 @@
 using System.Numerics;
 using Longhaul.Engine;
+using Longhaul.Engine.Physics;
+using Longhaul.Engine.Rendering;
 
 namespace Longhaul.Game.Vehicle;
 
@@ -23,7 +25,7 @@ public class VehicleController : Component
     public event Action? AfterResetVehicleAction;
 
     [NonSerialized] public RigidBody? RB;
-    [NonSerialized] public BoundingBox Bounds;
+    [NonSerialized] public Bounds Bounds;
     [NonSerialized] public float Size;
     [NonSerialized] public bool IsPlayerVehicle;
     [NonSerialized] public bool IsLocalVehicle = true;
@@ -71,23 +73,23 @@ public class VehicleController : Component
     {
         var rotation = Transform.Rotation;
         Transform.Rotation = Quaternion.Identity;
-        var renderers = GetComponentsInChildren<MeshRenderer>();
+        // At creation the children are not active yet: take the renderers that will be active with this object.
+        var renderers = GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(ActiveWithThis).ToList();
         bool any = false;
-        BoundingBox combined = default;
+        Bounds combined = default;
         MeshRenderer? largest = null;
         float largestSize = 0f;
         foreach (var r in renderers)
         {
-            if (!r.Enabled) continue;
-            var b = r.WorldBounds;
+            var b = r.Bounds;
             if (!any) { combined = b; any = true; }
-            else combined = combined.Encapsulate(b);
+            else combined.Encapsulate(b);
             float size = b.Size.LengthSquared();
             if (BaseViews.Length == 0 && (largest == null || size > largestSize)) { largest = r; largestSize = size; }
         }
         if (!any) Log.Error($"[VehicleController] '{DisplayName}' has no active mesh renderer");
         var extents = combined.Extents;
-        Bounds = new BoundingBox(Transform.InverseTransformPoint(combined.Center), extents);
+        Bounds = new Bounds { Center = Transform.InverseTransformPoint(combined.Center), Extents = extents };
         Size = 2f * MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z));
 
         var box = new SceneObject("Collider for AI detection") { Layer = B.GameSettings.LayerForAiDetection };
@@ -102,7 +104,15 @@ public class VehicleController : Component
         Transform.Rotation = rotation;
     }
 
-    protected internal override void OnPhysicsStep()
+    bool ActiveWithThis(Component c)
+    {
+        if (!c.Enabled) return false;
+        for (var t = c.Transform; t != null && t != Transform; t = t.Parent)
+            if (!t.Object.ActiveSelf) return false;
+        return true;
+    }
+
+    protected override void OnPhysicsStep()
     {
         if (RB == null) return;
         var velocity = RB.Velocity;
@@ -133,8 +143,7 @@ public class VehicleController : Component
         float heading = Transform.EulerAngles.Y;
         var pose = Transform.Position + Vector3.UnitY * 2f;
         var rotation = MathX.AngleAxis(heading, Vector3.UnitY);
-        if (RB != null) RB.Teleport(pose, rotation);
-        else Transform.SetPositionAndRotation(pose, rotation);
+        Transform.SetPositionAndRotation(pose, rotation);
         AfterResetVehicleAction.SafeInvoke();
     }
 

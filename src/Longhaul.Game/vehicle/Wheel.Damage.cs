@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longhaul.Engine;
+using Longhaul.Engine.Physics;
 
 namespace Longhaul.Game.Vehicle;
 
@@ -14,7 +15,7 @@ public sealed partial class Wheel
         foreach (var child in ViewChilds) child.LocalRotation *= wobble;
     }
 
-    /// <summary>The wheel falls off and rolls away as a loose body.</summary>
+    /// <summary>The wheel falls off and rolls away as a loose body on the first collider under its view.</summary>
     public override void DoDeath()
     {
         base.DoDeath();
@@ -24,7 +25,7 @@ public sealed partial class Wheel
         if (wheelCollider != null) wheelCollider.Enabled = false;
         if (WheelView == null) return;
         WheelView.SetParent(null, true);
-        var collider = WheelView.Object.GetComponentInChildren<MeshCollider>(true);
+        var collider = WheelView.Object.GetComponentInChildren<Collider>(true);
         if (collider != null) collider.Enabled = true;
         var body = WheelView.Object.AddComponent<RigidBody>();
         body.Mass = wheelCollider?.Mass ?? 20f;
@@ -42,7 +43,7 @@ public sealed partial class Wheel
         }
         if (WheelView == null) return;
         if (InitialParent != null && InitialParent.Object.IsAlive) WheelView.SetParent(InitialParent, true);
-        var collider = WheelView.Object.GetComponentInChildren<MeshCollider>(true);
+        var collider = WheelView.Object.GetComponentInChildren<Collider>(true);
         if (collider != null) collider.Enabled = false;
         var body = WheelView.Object.GetComponent<RigidBody>();
         if (body != null) SceneObject.Destroy(body);

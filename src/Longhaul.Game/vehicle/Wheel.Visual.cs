@@ -5,7 +5,7 @@ namespace Longhaul.Game.Vehicle;
 
 public sealed partial class Wheel
 {
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (WheelView == null || wheelCollider == null || Vehicle == null || !Vehicle.VehicleIsVisible) return;
         ReadPose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longhaul.Engine;
+using Longhaul.Engine.Physics;
 
 namespace Longhaul.Game.Vehicle;
 
@@ -115,7 +116,7 @@ public sealed partial class Wheel : MoveableDO
     float Travel(float y) =>
         wheelCollider == null ? 0f : WheelRules.SuspensionTravel(y, wheelCollider.Center.Y, wheelCollider.SuspensionDistance);
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (wheelCollider == null) return;
         float dt = Time.FixedDeltaTime;

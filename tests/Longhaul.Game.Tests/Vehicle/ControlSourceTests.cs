@@ -17,6 +17,8 @@ public class ControlSourceTests
         var template = obj.AddComponent<CarControllerInput>();
         template.UseBindingsFromInputManager = inputManager;
         var input = SceneObject.Instantiate(obj).GetComponent<CarControllerInput>()!;
+        // An unbound input waits inactive; bind it to a body as the player binding would.
+        input.Initialize(FloatingBody.Create(host));
         host.Step();
         return (host, input);
     }

@@ -23,8 +23,8 @@ public class TractorScenarioTests(ITestOutputHelper output)
     [Fact]
     public void Top_speed_is_governed_between_85_and_110_kmh()
     {
-        var t = new TractorFixture().Settle();
-        t.AccelerateTo(200f, 70f);
+        var t = new TractorFixture(slab: new Vector2(40f, 2600f)).Settle();
+        t.AccelerateTo(200f, 60f);
         float top = t.Car.CurrentSpeed * 3.6f;
         output.WriteLine($"top speed: {top:0.0} km/h in gear {t.Car.CurrentGear}");
         Assert.InRange(top, 85f, 110f);
@@ -77,8 +77,10 @@ public class TractorScenarioTests(ITestOutputHelper output)
     public void Full_lock_turning_radius_at_walking_speed_is_near_the_geometric_one()
     {
         var t = new TractorFixture().Settle();
+        // Walking pace in first, held there by the player's selector on D.
+        t.Car.IsPlayerVehicle = true;
+        CarControllerInput.UI_GEAR = 1;
         t.Control.Horizontal = 1f;
-        // Walking pace: let the engine idle in first and feather the throttle.
         var samples = new List<Vector3>();
         for (int i = 0; i < 1500; i++)
         {

@@ -9,27 +9,6 @@ namespace Longhaul.Game.Tests.Vehicle;
 [Collection(RuntimeCollection.Name)]
 public class VehicleControllerTests
 {
-    /// <summary>A floating body with one box look: enough for the measurements of a vehicle.</summary>
-    static VehicleController Floating(HeadlessHost host, float heading = 0f)
-    {
-        var root = new SceneObject("Floating body");
-        root.Transform.SetPositionAndRotation(new Vector3(0f, 10f, 0f), MathX.Euler(0f, heading, 0f));
-        var com = new SceneObject("COM");
-        com.Transform.SetParent(root.Transform, false);
-        var look = new SceneObject("Look");
-        look.Transform.SetParent(root.Transform, false);
-        look.Transform.LocalScale = new Vector3(2f, 1f, 4f);
-        look.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Cube();
-        look.AddComponent<MeshRenderer>();
-        root.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 4f);
-        var body = root.AddComponent<RigidBody>();
-        body.UseGravity = false;
-        var vehicle = root.AddComponent<VehicleController>();
-        vehicle.COM = com.Transform;
-        host.Step();
-        return vehicle;
-    }
-
     [Theory]
     [InlineData(0f, 0f, 0f, 0)]
     [InlineData(0.05f, 0.05f, 0f, 0)]
@@ -41,7 +20,7 @@ public class VehicleControllerTests
     public void Velocity_angle_is_signed_to_the_right_and_direction_follows_it(float x, float z, float angle, int direction)
     {
         var host = new HeadlessHost(0.02f);
-        var v = Floating(host, heading: 30f);
+        var v = FloatingBody.Create(host, heading: 30f);
         v.RB!.Velocity = Vector3.Transform(new Vector3(x, 0f, z), v.Transform.Rotation);
         host.Step();
         Assert.Equal(angle, MathF.Abs(angle) == 180f ? MathF.Abs(v.VelocityAngle) : v.VelocityAngle, 1);
@@ -52,7 +31,7 @@ public class VehicleControllerTests
     public void Measures_bounds_picks_the_largest_renderer_and_adds_the_detection_box()
     {
         var host = new HeadlessHost(0.02f);
-        var v = Floating(host, heading: 40f);
+        var v = FloatingBody.Create(host, heading: 40f);
         Assert.Single(v.BaseViews);
         Assert.Equal(4f, v.Size, 3);
         Assert.Equal(new Vector3(1f, 0.5f, 2f), v.Bounds.Extents);
@@ -66,7 +45,7 @@ public class VehicleControllerTests
     public void Reset_from_the_roof_stands_the_vehicle_up_two_metres_higher_with_its_heading()
     {
         var host = new HeadlessHost(0.02f);
-        var v = Floating(host);
+        var v = FloatingBody.Create(host);
         v.Transform.Rotation = MathX.Euler(0f, 30f, 0f) * MathX.Euler(0f, 0f, 180f);
         v.RB!.Velocity = new Vector3(1f, 2f, 3f);
         v.RB.AngularVelocity = new Vector3(0.5f, 0.5f, 0.5f);
@@ -91,7 +70,7 @@ public class VehicleControllerTests
         var host = new HeadlessHost(0.02f);
         B.Use(BuiltInVehicleSettings.Create());
         B.GameSettings.EnumMeasurementSystem = unit;
-        var v = Floating(host);
+        var v = FloatingBody.Create(host);
         v.CurrentSpeed = 10f;
         Assert.Equal(expected, v.SpeedInHour, 3);
         B.Use(null);
@@ -102,7 +81,7 @@ public class VehicleControllerTests
     {
         using var log = Log.Capture();
         var host = new HeadlessHost(0.02f);
-        var v = Floating(host);
+        var v = FloatingBody.Create(host);
         v.RestoreVehicle();
         Assert.True(log.Contains(LogLevel.Error, "VehicleDamageController component not found"));
     }

@@ -13,7 +13,7 @@ public class WheelTests
     {
         var t = new TractorFixture(autoStart: false).Settle(0.5f);
         var wheel = t.Car.Wheels[0];
-        t.Car.BlockControl = true;
+        wheel.BrakeSpeed = 2f;
         t.Car.Enabled = false;
         wheel.SetBrakeTorque(1f);
         t.Host.Step();
