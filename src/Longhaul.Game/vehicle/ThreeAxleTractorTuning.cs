@@ -51,7 +51,7 @@ public static class ThreeAxleTractorTuning
 
     public static readonly AxleTuning[] Axles =
     {
-        new("Front", 2.3f, 1f, false, false, 8000f, 1.2f),
+        new("Front", 2.3f, 1f, false, true, 8000f, 1.2f),
         new("Drive1", -1.3f, 0f, true, true, 5000f, 1.0f),
         new("Drive2", -2.65f, 0f, true, true, 5000f, 1.0f),
     };

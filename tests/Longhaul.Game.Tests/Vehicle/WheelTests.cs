@@ -40,17 +40,19 @@ public class WheelTests
         Assert.Equal(percent != 0f, wheel.IsSteeringWheel);
     }
 
-    [Fact]
-    public void Hand_brake_releases_wheels_without_one_and_locks_those_with_one()
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 1f)]
+    public void Hand_brake_releases_a_wheel_without_one_and_locks_one_with_it(bool handBrakeWheel, float share)
     {
         var t = new TractorFixture(autoStart: false);
-        foreach (var w in t.Car.Wheels)
-        {
-            w.SetBrakeTorque(1f);
-            w.SetHandBrake(true);
-            Assert.Equal(w.HandBrakeWheel ? w.MaxBrakeTorque : 0f, w.CurrentBrakeTorque);
-        }
-        Assert.Contains(t.Car.Wheels, w => !w.HandBrakeWheel);
+        var wheel = t.Car.Wheels[0];
+        wheel.HandBrakeWheel = handBrakeWheel;
+        wheel.SetBrakeTorque(0.5f);
+        wheel.SetHandBrake(true);
+        Assert.Equal(wheel.MaxBrakeTorque * share, wheel.CurrentBrakeTorque);
+        wheel.SetHandBrake(false);
+        Assert.Equal(0f, wheel.CurrentBrakeTorque);
     }
 
     [Fact]
