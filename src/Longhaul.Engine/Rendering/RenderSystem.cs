@@ -23,7 +23,10 @@ public sealed class RenderSystem : IRuntimeSystem
 
     public bool DrawsPixels => device.DrawsPixels;
 
-    /// <summary>The GPU handle of a texture for the interface's 2D drawing; 0 without a drawing device.</summary>
+    /// <summary>
+    /// The GPU handle of a texture for the interface's 2D drawing; 0 without a drawing device. Pictures are stored
+    /// top row first, as 2D drawing expects; render textures bottom row first, so 2D drawing flips them.
+    /// </summary>
     internal uint TextureHandle(Texture texture) => device.TextureHandle(texture);
 
     /// <summary>Statistics of the last frame that rendered.</summary>
@@ -108,7 +111,7 @@ public sealed class RenderSystem : IRuntimeSystem
         foreach (var r in RenderRegistry.Renderers)
         {
             if (!Passes(camera, r, frustum, pass.View, camPos)) { frameCulled++; continue; }
-            var mesh = r.DrawMesh(out var model);
+            var mesh = r.DrawMesh(camPos, out var model);
             if (mesh == null) continue;
             r.LastVisibleFrame = Time.FrameCount;
             float dist = Vector3.DistanceSquared(camPos, r.Bounds.Center);
