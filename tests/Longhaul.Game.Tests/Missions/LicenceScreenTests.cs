@@ -134,6 +134,29 @@ public sealed class LicenceScreenTests
         Assert.False(licence.cardLockers[1].ActiveSelf);
     }
 
+    [Fact]
+    public void The_laid_out_screen_wires_every_card_mark_and_prize()
+    {
+        MissionFixture.Start();
+        Settings.SetFloat("INAPP_CURRENCY_XP", 23456f);
+        Complete(100, 101, 102, 103, 104, 105);
+        var board = new Board("Ana", 3);
+        var licence = DriverLicenceScreen.Build(Canvas.Create("Canvas").RectTransform, board);
+        licence.Object.SetActive(true);
+
+        Assert.Equal((14, 14, 14, 15, 3), (licence.cardLockers.Count, licence.xpSliders.Count, licence.xpLabels.Count, licence.completedMissions.Count, licence.missionGroupPrize.Count));
+        Assert.Equal(new[] { false, false, false, true }, licence.cardLockers.Take(4).Select(l => l.ActiveSelf));
+        Assert.Equal("23,456 / 30,000", licence.xpLabels[2].Value);
+        Assert.Equal(0.3456f, licence.xpSliders[2].NormalizedValue, 4);
+        Assert.Equal(1f, licence.xpSliders[0].NormalizedValue);
+        Assert.Equal(new[] { false, true, true }, licence.missionGroupPrize.Select(p => p.ActiveSelf));
+        Assert.Equal("40%", licence.sliderText!.Value);
+        Assert.Equal("Global License XP Ranking 3", licence.rankingText!.Value);
+
+        licence.GetComponentsInChildren<Button>().Single(b => b.Name == "High Scores").OnPointerClick(new PointerEventData(0));
+        Assert.Equal(1, board.Shown);
+    }
+
     [Theory]
     [InlineData(1, 2, "50%")]
     [InlineData(1, 3, "33%")]
