@@ -1,5 +1,6 @@
 using System.Globalization;
 using Longhaul.Engine;
+using Longhaul.Game.Platform;
 
 namespace Longhaul.Game.Missions;
 
@@ -7,7 +8,7 @@ namespace Longhaul.Game.Missions;
 /// The currency ledger: one float per currency in the settings store under "INAPP_CURRENCY_" + name. The store
 /// is the truth; an instance holds only its subscribers, so whoever owns the instance owns the event.
 /// </summary>
-public sealed class QVBilling
+public sealed class QVBilling : IRewardLedger
 {
     public const string KeyPrefix = "INAPP_CURRENCY_";
 
@@ -19,11 +20,7 @@ public sealed class QVBilling
     /// <summary>The stored amount; a value that is not a finite number reads as 0 (and is logged).</summary>
     public static float ReadAmount(QVInAppsCurrencyName currencyName)
     {
-        if (!Enum.IsDefined(currencyName))
-        {
-            Log.Error($"[QVBilling|GetCurrencyAmount] unknown currency {(int)currencyName}");
-            return 0f;
-        }
+        if (!Known(currencyName, nameof(GetCurrencyAmount))) return 0f;
         float amount = Settings.GetFloat(KeyOf(currencyName));
         if (float.IsFinite(amount)) return amount;
         Log.Warning($"[QVBilling|GetCurrencyAmount] {KeyOf(currencyName)} holds {Text(amount)}; 0 is used");
@@ -34,11 +31,7 @@ public sealed class QVBilling
 
     public void SetCurrencyAmount(QVInAppsCurrencyName currencyName, float amount)
     {
-        if (!Enum.IsDefined(currencyName))
-        {
-            Log.Error($"[QVBilling|SetCurrencyAmount] unknown currency {(int)currencyName}");
-            return;
-        }
+        if (!Known(currencyName, nameof(SetCurrencyAmount))) return;
         if (!float.IsFinite(amount))
         {
             Log.Error($"[QVBilling|SetCurrencyAmount] {Text(amount)} is not a number of {currencyName}; nothing is changed");
@@ -51,6 +44,7 @@ public sealed class QVBilling
 
     public float AddCurrencyAmount(QVInAppsCurrencyName currencyName, float amount)
     {
+        if (!Known(currencyName, nameof(AddCurrencyAmount))) return 0f;
         float current = GetCurrencyAmount(currencyName);
         if (amount < 0f)
         {
@@ -70,6 +64,7 @@ public sealed class QVBilling
 
     public bool ExpendCurrencyAmount(QVInAppsCurrencyName currencyName, float amount)
     {
+        if (!Known(currencyName, nameof(ExpendCurrencyAmount))) return false;
         if (amount < 0f)
         {
             Log.Error("[QVBilling|ExpendCurrencyAmount] Amount negative: " + Text(amount));
@@ -86,6 +81,19 @@ public sealed class QVBilling
         return true;
     }
 
+    /// <summary>A watched advert's reward, added under the currency its tag names.</summary>
+    public void Credit(string tag, float amount)
+    {
+        if (!Enum.TryParse<QVInAppsCurrencyName>(tag, ignoreCase: false, out var currency) || !Enum.IsDefined(currency)
+            || !string.Equals(currency.ToString(), tag, StringComparison.Ordinal))
+        {
+            Log.Error($"[QVBilling|Credit] the reward tag '{tag}' names no currency; nothing is credited");
+            return;
+        }
+        if (currency == QVInAppsCurrencyName.EMPTY) return;
+        AddCurrencyAmount(currency, amount);
+    }
+
     void Raise(QVInAppsCurrencyName currencyName, float amount)
     {
         var handlers = onUpdateCurrency;
@@ -96,6 +104,13 @@ public sealed class QVBilling
             try { h(currencyName, amount); }
             catch (Exception e) { Log.Error($"[QVBilling|onUpdateCurrency] a listener failed: {e.Message}"); }
         }
+    }
+
+    static bool Known(QVInAppsCurrencyName currencyName, string operation)
+    {
+        if (Enum.IsDefined(currencyName)) return true;
+        Log.Error($"[QVBilling|{operation}] unknown currency {(int)currencyName}; nothing is read or changed");
+        return false;
     }
 
     static string Text(float amount) => amount.ToString(CultureInfo.InvariantCulture);

@@ -1,4 +1,5 @@
 using Longhaul.Engine;
+using Longhaul.Engine.UI;
 using Longhaul.Game.Platform;
 
 namespace Longhaul.Game.Tests.Frame;
@@ -89,6 +90,27 @@ public sealed class OfflineServicesTests
         using var log = Log.Capture();
         Assert.Equal(9, new LocalLeaderboard("x").Entries.Count);
         Assert.True(log.Contains(LogLevel.Warning, "entry 3 is unreadable"));
+    }
+
+    [Fact]
+    public void TheBoardOpensOverTheScreenAndEscapeClosesIt()
+    {
+        var host = new HeadlessHost();
+        Settings.Use(new SettingsStore());
+        new LocalLeaderboard("bo").ReportScore(12_500);
+        var me = new LocalLeaderboard("ana");
+        me.ReportScore(1_234_567);
+        me.ShowBoard();
+        me.ShowBoard();
+        host.Step();
+        var panel = Assert.Single(SceneObject.FindObjectsOfType<Canvas>(), c => c.Name == LeaderboardPanel.PanelName);
+        var texts = panel.GetComponentsInChildren<Text>().ToDictionary(t => t.Name, t => t.Value);
+        Assert.Equal("ana", texts["Name 1"]);
+        Assert.Equal("1,234,567", texts["Score 1"]);
+        Assert.Equal("12,500", texts["Score 2"]);
+        host.InputScript.Press(Key.Escape);
+        host.Step(2);
+        Assert.False(panel.IsAlive);
     }
 
     [Theory]
