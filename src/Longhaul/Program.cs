@@ -8,7 +8,7 @@ namespace Longhaul;
 public static class Program
 {
     /// <summary>The scene started when no --scene or --demo is given.</summary>
-    public const string DefaultScene = "demo/scene";
+    public const string DefaultScene = "Boot";
 
     public static int Main(string[] args)
     {

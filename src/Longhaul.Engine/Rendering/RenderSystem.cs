@@ -23,6 +23,9 @@ public sealed class RenderSystem : IRuntimeSystem
 
     public bool DrawsPixels => device.DrawsPixels;
 
+    /// <summary>The GPU handle of a texture for the interface's 2D drawing; 0 without a drawing device.</summary>
+    internal uint TextureHandle(Texture texture) => device.TextureHandle(texture);
+
     /// <summary>Statistics of the last frame that rendered.</summary>
     public RenderStats LastFrame { get; private set; }
 

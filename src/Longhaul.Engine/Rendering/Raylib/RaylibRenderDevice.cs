@@ -198,6 +198,14 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice
         });
     }
 
+    public uint TextureHandle(Texture texture)
+    {
+        var g = TextureFor(texture);
+        if (g == null) return 0;
+        g.ApplySampler(texture);
+        return g.Texture.Id;
+    }
+
     public void DrawOverlay()
     {
         int y = 8;
