@@ -30,7 +30,9 @@ internal sealed class UIPainter
             try { g.Populate(mesh); }
             catch (Exception e) { Log.Error($"Drawing {g.GetType().Name} on '{g.Name}' failed: {e.Message}"); continue; }
             if (mesh.Indices.Count == 0) continue;
-            var toScreen = g.RectTransform.LocalToScreen;
+            var canvas = g.RectTransform.Canvas;
+            if (canvas is { IsWorldSpace: true } && !ProjectWorld(g.RectTransform, canvas)) continue;
+            var toScreen = canvas is { IsWorldSpace: true } ? Matrix3x2.Identity : g.RectTransform.LocalToScreen;
             var tint = g.StateTint;
             float alpha = item.Alpha;
             int sections = Math.Max(mesh.Sections.Count, 1);
@@ -60,6 +62,19 @@ internal sealed class UIPainter
         Rlgl.DrawRenderBatchActive();
         if (scissor != null) Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Replaces the mesh positions by their screen projections; false when any lies behind the camera.</summary>
+    bool ProjectWorld(RectTransform rt, Canvas canvas)
+    {
+        var toCanvas = rt.LocalToCanvas;
+        for (int i = 0; i < mesh.Vertices.Count; i++)
+        {
+            var v = mesh.Vertices[i];
+            if (!canvas.CanvasToScreenPoint(Vector2.Transform(v.Position, toCanvas), out var screen)) return false;
+            mesh.Vertices[i] = v with { Position = screen };
+        }
+        return true;
     }
 
     static void Emit(in UIVertex v, in Matrix3x2 toScreen, Color tint, float alpha, int screenHeight)

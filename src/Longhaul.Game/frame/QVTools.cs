@@ -1,6 +1,7 @@
 using Longhaul.Engine;
 using Longhaul.Engine.Assets;
 using Longhaul.Engine.Audio;
+using Longhaul.Game.Missions;
 using Longhaul.Game.Platform;
 
 namespace Longhaul.Game.Frame;
@@ -32,6 +33,7 @@ public sealed class QVTools : Component
 
     IAdsService ads = new OfflineAds();
     ILeaderboard social = new LocalLeaderboard();
+    readonly QVBilling billing = new();
     bool hookRegistered;
     bool pausedByAdvert;
     AsyncOperation? loadingScreenLoad;
@@ -59,6 +61,7 @@ public sealed class QVTools : Component
 
     public static IAdsService Ads => Instance.ads;
     public static ILeaderboard Social => Instance.social;
+    public static QVBilling Billing => Instance.billing;
     public GameConfig Config => (buildConfig ??= QVBuildConfig.Load()).GameConfig;
 
     static SceneObject LoadTemplate()
@@ -138,6 +141,7 @@ public sealed class QVTools : Component
 
     void StartServices()
     {
+        ads.Ledger = billing;
         ads.Opened += OnAdvertOpened;
         ads.Closed += OnAdvertClosed;
         try { ads.Start(); } catch (Exception e) { Log.Error($"[QVTools|StartServices] advertising failed to start: {e.Message}"); }

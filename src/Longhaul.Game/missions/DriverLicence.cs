@@ -26,6 +26,7 @@ public sealed partial class DriverLicence
     {
         UpdateDriverLevelSlider();
         UpdateCompletedMissions();
+        UpdateProfile();
         if (licenseXP != null) licenseXP.Value = LicenseXPPrefix + Points(QVBilling.ReadAmount(QVInAppsCurrencyName.XP));
     }
 

@@ -16,6 +16,14 @@ public sealed class UiDemo : ISceneSource
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>().BackgroundColor = new Color(0.20f, 0.27f, 0.36f);
 
+        // A label standing in the scene, seen through the camera.
+        var sign = Canvas.CreateInWorld("Sign", new Vector2(300f, 80f));
+        sign.Transform.Position = new Vector3(3.3f, -2.55f, 8f);
+        sign.Transform.Rotation = MathX.Euler(0f, 25f, 0f);
+        var plate = Widgets.Panel(sign.RectTransform, "Plate", new Color(0.1f, 0.45f, 0.25f));
+        plate.RectTransform.Stretch();
+        Widgets.Label(plate.RectTransform, "Text", "Exit 12 · 3 km", 40f, TextAnchor.MiddleCenter);
+
         var canvas = Canvas.Create("Canvas", 0, matchWidthOrHeight: 0.5f);
         var root = canvas.RectTransform;
         var clickSource = canvas.Object.AddComponent<AudioSource>();

@@ -1,6 +1,7 @@
 using Longhaul.Engine;
 using Longhaul.Engine.UI;
 using Longhaul.Game.Missions;
+using Longhaul.Game.Platform;
 
 namespace Longhaul.Game.Tests.Missions;
 
@@ -8,11 +9,14 @@ namespace Longhaul.Game.Tests.Missions;
 public sealed class LicenceScreenTests
 {
     /// <summary>A licence component with 14 cards and 15 marks, built inactive so its fill runs on activation.</summary>
-    static DriverLicence Screen()
+    static DriverLicence Screen(string name = "Tester", int rank = ILeaderboard.NoRank)
     {
         var root = new SceneObject("Licence");
         root.SetActive(false);
         var licence = root.AddComponent<DriverLicence>();
+        licence.leaderboard = new Board(name, rank);
+        licence.profileName = Child<Text>(root, "Name");
+        licence.rankingText = Child<Text>(root, "Rank");
         licence.licenseXP = Child<Text>(root, "XP");
         licence.sliderCompletedMissions = Child<Slider>(root, "Missions Slider");
         licence.sliderText = Child<Text>(root, "Missions Percent");
@@ -28,6 +32,32 @@ public sealed class LicenceScreenTests
         for (int m = 0; m < 15; m++) licence.completedMissions.Add(new SceneObject("Mark " + m));
         for (int g = 0; g < 3; g++) licence.missionGroupPrize.Add(new SceneObject("Prize " + g));
         return licence;
+    }
+
+    sealed class Board(string name, int rank) : ILeaderboard
+    {
+        public int Shown;
+        public string PlayerName => name;
+        public int PlayerRank => rank;
+        public IReadOnlyList<LeaderboardEntry> Entries => Array.Empty<LeaderboardEntry>();
+        public void Start() { }
+        public void ReportScore(long score) { }
+        public void ShowBoard() => Shown++;
+    }
+
+    [Theory]
+    [InlineData(ILeaderboard.NoRank, "Global License XP Ranking -")]
+    [InlineData(1, "Global License XP Ranking 1")]
+    [InlineData(1234, "Global License XP Ranking 1234")]
+    public void The_profile_shows_the_players_name_and_rank(int rank, string rankText)
+    {
+        MissionFixture.Start();
+        var licence = Screen("Ana", rank);
+        licence.Object.SetActive(true);
+        Assert.Equal("Ana", licence.profileName!.Value);
+        Assert.Equal(rankText, licence.rankingText!.Value);
+        licence.ShowHighScores();
+        Assert.Equal(1, ((Board)licence.leaderboard!).Shown);
     }
 
     static T Child<T>(SceneObject parent, string name) where T : Component, new()
@@ -102,6 +132,29 @@ public sealed class LicenceScreenTests
         licence.Object.SetActive(true);
         Assert.Equal("7%", licence.sliderText.Value);
         Assert.False(licence.cardLockers[1].ActiveSelf);
+    }
+
+    [Fact]
+    public void The_laid_out_screen_wires_every_card_mark_and_prize()
+    {
+        MissionFixture.Start();
+        Settings.SetFloat("INAPP_CURRENCY_XP", 23456f);
+        Complete(100, 101, 102, 103, 104, 105);
+        var board = new Board("Ana", 3);
+        var licence = DriverLicenceScreen.Build(Canvas.Create("Canvas").RectTransform, board);
+        licence.Object.SetActive(true);
+
+        Assert.Equal((14, 14, 14, 15, 3), (licence.cardLockers.Count, licence.xpSliders.Count, licence.xpLabels.Count, licence.completedMissions.Count, licence.missionGroupPrize.Count));
+        Assert.Equal(new[] { false, false, false, true }, licence.cardLockers.Take(4).Select(l => l.ActiveSelf));
+        Assert.Equal("23,456 / 30,000", licence.xpLabels[2].Value);
+        Assert.Equal(0.3456f, licence.xpSliders[2].NormalizedValue, 4);
+        Assert.Equal(1f, licence.xpSliders[0].NormalizedValue);
+        Assert.Equal(new[] { false, true, true }, licence.missionGroupPrize.Select(p => p.ActiveSelf));
+        Assert.Equal("40%", licence.sliderText!.Value);
+        Assert.Equal("Global License XP Ranking 3", licence.rankingText!.Value);
+
+        licence.GetComponentsInChildren<Button>().Single(b => b.Name == "High Scores").OnPointerClick(new PointerEventData(0));
+        Assert.Equal(1, board.Shown);
     }
 
     [Theory]
