@@ -114,13 +114,13 @@ public sealed class RenderSystem : IRuntimeSystem
             var mesh = r.DrawMesh(camPos, out var model);
             if (mesh == null) continue;
             r.LastVisibleFrame = Time.FrameCount;
-            float dist = Vector3.DistanceSquared(camPos, r.Bounds.Center);
+            float sqrDistance = Vector3.DistanceSquared(camPos, r.Bounds.Center);
             var block = r.PropertyBlock;
             for (int s = 0; s < mesh.SubmeshCount; s++)
             {
                 var mat = r.MaterialFor(s);
                 if (mat == null || mesh.GetIndices(s).Length == 0) continue;
-                var item = new DrawItem(mesh, s, mat, model, block, dist);
+                var item = new DrawItem(mesh, s, mat, model, block, sqrDistance);
                 (mat.IsTransparent ? transparent : opaque).Add(item);
             }
         }
@@ -134,7 +134,7 @@ public sealed class RenderSystem : IRuntimeSystem
     {
         int n = items.Count;
         if (sortKeys.Length < n) { sortKeys = new float[n * 2]; sortOrder = new int[n * 2]; }
-        for (int i = 0; i < n; i++) { sortKeys[i] = items[i].Distance * sign; sortOrder[i] = i; }
+        for (int i = 0; i < n; i++) { sortKeys[i] = items[i].SqrDistance * sign; sortOrder[i] = i; }
         Array.Sort(sortKeys, sortOrder, 0, n);
         for (int i = 0; i < n; i++) all.Add(items[sortOrder[i]]);
     }
