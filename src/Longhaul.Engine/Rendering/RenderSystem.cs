@@ -67,7 +67,6 @@ public sealed class RenderSystem : IRuntimeSystem
     public void Render()
     {
         foreach (var cam in DrawOrder(RenderRegistry.Cameras)) RenderCamera(cam);
-        device.DrawOverlay();
         if (statsFrame == Time.FrameCount) LastFrame = new RenderStats(frameCameras, frameDraws, frameTriangles, frameCulled);
         else LastFrame = default;
     }
@@ -83,7 +82,6 @@ public sealed class RenderSystem : IRuntimeSystem
         var pass = new CameraPass(camera.ViewMatrix, camera.ProjectionMatrix, camera.Transform.Position, camera.PixelRect,
             camera.TargetSize.Width, camera.TargetSize.Height);
         Collect(camera, pass);
-        camera.RenderedFrame = Time.FrameCount;
         if (camera.TargetTexture != null) camera.TargetTexture.LastRenderedFrame = Time.FrameCount;
         frameCameras++;
         frameDraws += all.Count;

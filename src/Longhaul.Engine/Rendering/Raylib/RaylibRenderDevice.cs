@@ -206,17 +206,6 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice
         return g.Texture.Id;
     }
 
-    public void DrawOverlay()
-    {
-        int y = 8;
-        foreach (var line in DebugText.Lines)
-        {
-            RL.Raylib.DrawText(line, 11, y + 1, 20, new RL.Color(0, 0, 0, 200));
-            RL.Raylib.DrawText(line, 10, y, 20, new RL.Color(255, 255, 255, 255));
-            y += 24;
-        }
-    }
-
     public void Dispose()
     {
         if (disposed) return;
