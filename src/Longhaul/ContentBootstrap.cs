@@ -2,13 +2,14 @@ using Longhaul.Content;
 using Longhaul.Engine;
 using Longhaul.Engine.Assets;
 using Longhaul.Game.Frame;
+using Longhaul.Game.Truck;
 
 namespace Longhaul;
 
 /// <summary>
 /// Makes sure the content folder exists and is current before the first scene: builds it when it is missing,
 /// from another version or stale (a progress bar in a window unless headless, and progress lines on the
-/// console), then points the engine at it and clears the bundle cache.
+/// console), then points the engine at it, names the vehicle layers and clears the bundle cache.
 /// </summary>
 public static class ContentBootstrap
 {
@@ -27,6 +28,7 @@ public static class ContentBootstrap
             }
         }
         paths.Use();
+        TruckLayers.Define();
         QVAssetBundle.InitializeOnLoad();
         return true;
     }
