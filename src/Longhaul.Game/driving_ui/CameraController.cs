@@ -306,7 +306,6 @@ public sealed partial class CameraController : InitializePlayer
         var targetPosition = preset.GetLocalPosition(size);
         var targetRotation = preset.GetLocalRotation(size);
         var parent = CameraParentTransform!;
-        LocalCameraPos = parent.LocalPosition;
         while (true)
         {
             yield return WaitEndOfFrame.Instance;
@@ -320,6 +319,9 @@ public sealed partial class CameraController : InitializePlayer
             float blend = MathX.Clamp01(Time.DeltaTime * ChangeCameraSpeed);
             LocalCameraPos = Vector3.Lerp(LocalCameraPos, targetPosition, blend);
             parent.LocalRotation = Quaternion.Lerp(parent.LocalRotation, targetRotation, blend);
+            // Float steps stall short of a far target: the last millimetre is taken at once.
+            if (Vector3.DistanceSquared(LocalCameraPos, targetPosition) < 1e-6f) LocalCameraPos = targetPosition;
+            if (MathF.Abs(Quaternion.Dot(parent.LocalRotation, targetRotation)) > 0.999999f) parent.LocalRotation = targetRotation;
             RayDistance = LocalCameraPos.Length() + DistanceToObstacle;
             if (!checkObstacles || !CheckObstacles(preset)) PlaceOffset(preset, lean: !checkObstacles);
         }
