@@ -211,7 +211,7 @@ internal sealed class VehicleSolver
         float peak = k.Load * wc.ForwardFriction.Stiffness * wc.ForwardFriction.ExtremumValue * k.StaticFactor;
         float invStick = 1f / (h * (r * r * invInertia + invShare));
         float spinPerForce = r * invInertia * h, speedPerForce = invShare * h;
-        float impulse = 0f, slipSum = 0f, lastForce = float.NaN;
+        float impulse = 0f, slipSum = 0f;
         for (int s = 0; s < steps; s++)
         {
             if (omega == 0f && brakeTorque > MathF.Abs(motor))
@@ -231,7 +231,6 @@ internal sealed class VehicleSolver
                     continue;
                 }
             }
-            float before = omega;
             omega = (omega + motorStep) * damping;
             float slipSpeed = omega * r - vx;
             float slip = slipSpeed * invReference;
@@ -241,22 +240,8 @@ internal sealed class VehicleSolver
             omega -= f * spinPerForce;
             vx += f * speedPerForce;
             impulse += f * h;
-            if (brake > 0f)
-            {
-                if (MathF.Abs(omega) <= brake) omega = 0f;
-                else omega -= MathF.Sign(omega) * brake;
-            }
-            else if (MathF.Abs(f - lastForce) <= 1e-4f * (MathF.Abs(f) + 1f))
-            {
-                // Wheel and body roll together at a steady force: the remaining sub-steps repeat this one.
-                int rest = steps - s - 1;
-                omega += (omega - before) * rest;
-                vx += f * speedPerForce * rest;
-                impulse += f * h * rest;
-                slipSum += slip * rest;
-                break;
-            }
-            lastForce = f;
+            if (MathF.Abs(omega) <= brake) omega = 0f;
+            else omega -= MathF.Sign(omega) * brake;
         }
         wc.Omega = omega;
         k.ForwardImpulse = impulse;
