@@ -13,12 +13,21 @@ public sealed class TestTrackChaseCamera : Component
     public float FollowRate = 3f;
 
     float heading;
+    float extraDistance;
 
     protected override void OnStart()
     {
         if (Target != null) heading = Target.Transform.EulerAngles.Y;
+        if (Target is CarController car)
+        {
+            car.OnConnectTrailer += () => Frame(car);
+            Frame(car);
+        }
         Place(1f);
     }
+
+    // A coupled trailer is framed too.
+    void Frame(CarController car) => extraDistance = car.ConnectedTrailer != null ? car.ConnectedTrailer.Size : 0f;
 
     protected override void OnLateUpdate() => Place(MathX.Clamp01(FollowRate * Time.DeltaTime));
 
@@ -28,7 +37,7 @@ public sealed class TestTrackChaseCamera : Component
         var t = Target.Transform;
         heading += MathX.DeltaAngle(heading, t.EulerAngles.Y) * blend;
         var back = Vector3.Transform(-Vector3.UnitZ, MathX.Euler(0f, heading, 0f));
-        var wanted = t.Position + back * Distance + Vector3.UnitY * Height;
+        var wanted = t.Position + back * (Distance + extraDistance) + Vector3.UnitY * (Height + extraDistance * 0.3f);
         Transform.Position = Vector3.Lerp(Transform.Position, wanted, blend);
         Transform.LookAt(t.Position + Vector3.UnitY * 1.5f);
     }
