@@ -57,9 +57,9 @@ public sealed partial class CarLighting : Component
             }
             additionalLighting = value;
             if (value == null) return;
-            value.SetActiveMainLights(mainOn);
-            value.SetActiveBrake(brakeOn);
-            value.SetActiveReverse(reverseOn);
+            if (value.mainOn != mainOn) value.SetActiveMainLights(mainOn);
+            if (value.brakeOn != brakeOn) value.SetActiveBrake(brakeOn);
+            if (value.reverseOn != reverseOn) value.SetActiveReverse(reverseOn);
             // Asking for the state that is on switches it off.
             if (value.CurrentTurnsState != CurrentTurnsState)
                 value.TurnsEnable(CurrentTurnsState == TurnsStates.Off ? value.CurrentTurnsState : CurrentTurnsState);
