@@ -37,7 +37,7 @@ public sealed class TestTrackChaseCamera : Component
         var t = Target.Transform;
         heading += MathX.DeltaAngle(heading, t.EulerAngles.Y) * blend;
         var back = Vector3.Transform(-Vector3.UnitZ, MathX.Euler(0f, heading, 0f));
-        var wanted = t.Position + back * (Distance + extraDistance) + Vector3.UnitY * (Height + extraDistance * 0.3f);
+        var wanted = t.Position + back * (Distance + extraDistance) + Vector3.UnitY * (Height + extraDistance * 0.6f);
         Transform.Position = Vector3.Lerp(Transform.Position, wanted, blend);
         Transform.LookAt(t.Position + Vector3.UnitY * 1.5f);
     }

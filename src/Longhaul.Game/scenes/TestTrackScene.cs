@@ -15,7 +15,7 @@ public sealed class TestTrackScene : ISceneSource
     public const float LoopRadius = 140f;
     public const float LoopWidth = 12f;
     public static readonly Vector3 StartPosition = new(0f, 1.2f, -30f);
-    public static readonly Vector3 ParkedTrailerPosition = new(25f, 0.8f, -45f);
+    public static readonly Vector3 ParkedTrailerPosition = new(16f, 0.8f, -42f);
 
     /// <summary>Where a trailer stands with its king pin on the fifth wheel of a tractor at this position, heading +Z.</summary>
     public static Vector3 CoupledTrailerPosition(Vector3 tractor) =>
