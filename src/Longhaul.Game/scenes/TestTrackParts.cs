@@ -13,6 +13,18 @@ public static class TestTrackParts
     static readonly Mesh TyreMesh = MeshPrimitives.Cylinder(0.5f, 1f, 18);
     static readonly Material Tyre = new(ShaderNames.Standard, "Tyre") { Color = new Color(0.08f, 0.08f, 0.08f) };
 
+    /// <summary>A detached template built by <paramref name="compose"/>; instantiate it to use.</summary>
+    public static T Template<T>(string name, Action<SceneObject> compose) where T : Component
+    {
+        var root = SceneObject.CreateDetached(name);
+        compose(root);
+        return root.GetComponent<T>()!;
+    }
+
+    /// <summary>An instance of a template at a pose in the active scene, turned by a heading.</summary>
+    public static T Spawn<T>(T template, Vector3 position, float heading) where T : Component =>
+        SceneObject.Instantiate(template.Object, position, MathX.Euler(0f, heading, 0f)).GetComponent<T>()!;
+
     public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
     {
         var child = SceneObject.CreateDetached(name);

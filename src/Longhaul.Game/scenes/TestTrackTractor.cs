@@ -14,19 +14,11 @@ public static class TestTrackTractor
     public static readonly Vector3 HookTriggerSize = new(0.3f, 0.4f, 1.0f);
 
     /// <summary>A detached template; instantiate it to drive.</summary>
-    public static CarController BuildTemplate()
-    {
-        var root = SceneObject.CreateDetached(ThreeAxleTractorTuning.VehicleName);
-        Compose(root);
-        return root.GetComponent<CarController>()!;
-    }
+    public static CarController BuildTemplate() => TestTrackParts.Template<CarController>(ThreeAxleTractorTuning.VehicleName, Compose);
 
     /// <summary>Builds the tractor at a pose in the active scene.</summary>
-    public static CarController Spawn(Vector3 position, float heading = 0f)
-    {
-        var car = SceneObject.Instantiate(BuildTemplate().Object, position, MathX.Euler(0f, heading, 0f));
-        return car.GetComponent<CarController>()!;
-    }
+    public static CarController Spawn(Vector3 position, float heading = 0f) =>
+        TestTrackParts.Spawn(BuildTemplate(), position, heading);
 
     static void Compose(SceneObject root)
     {

@@ -42,19 +42,11 @@ public static class TestTrackTrailer
             Physics.IgnoreLayerCollision(ConnectorLayer, layer, layer != ConnectorLayer);
     }
 
-    public static TrailerController BuildTemplate()
-    {
-        var root = SceneObject.CreateDetached(VehicleName);
-        Compose(root);
-        return root.GetComponent<TrailerController>()!;
-    }
+    public static TrailerController BuildTemplate() => TestTrackParts.Template<TrailerController>(VehicleName, Compose);
 
     /// <summary>Builds the trailer at a pose in the active scene.</summary>
-    public static TrailerController Spawn(Vector3 position, float heading = 0f)
-    {
-        var trailer = SceneObject.Instantiate(BuildTemplate().Object, position, MathX.Euler(0f, heading, 0f));
-        return trailer.GetComponent<TrailerController>()!;
-    }
+    public static TrailerController Spawn(Vector3 position, float heading = 0f) =>
+        TestTrackParts.Spawn(BuildTemplate(), position, heading);
 
     static void Compose(SceneObject root)
     {
