@@ -1,5 +1,6 @@
 using Longhaul.Content;
 using Longhaul.Engine;
+using Longhaul.Engine.Assets;
 using Longhaul.Game.Frame;
 
 namespace Longhaul;

@@ -7,8 +7,6 @@ namespace Longhaul.Content.Tables;
 /// <summary>The cargo catalogue as the game reads it: one catalogue line per cargo and trailer.</summary>
 public static class CargoCatalogueTable
 {
-    public const string ResourcePath = "Tables/CargoCatalogue";
-
     public static string Text()
     {
         var sb = new StringBuilder();

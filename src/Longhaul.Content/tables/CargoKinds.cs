@@ -17,7 +17,7 @@ public static class CargoKinds
         G[] From, G[] To);
 
     // XP per km before the class multiplier; tuned so a first container job pays a few hundred points.
-    const float Rate = 700f;
+    const float Rate = 800f;
 
     static Kind K(Cargo c, string key, string name, string prefab, string bundle, Trailer[] trailers,
         float volume, float mass, float rateShare, float minutes, float fragility, bool valuable, G[] from, G[] to) =>
@@ -27,8 +27,8 @@ public static class CargoKinds
 
     public static readonly Kind[] All =
     {
-        K(Cargo.CONTAINERS, "air_mails", "air mails", "cargo-air_mails", Generic, new[] { CurtainA, CurtainB }, 60, 8000, 1.0f, 90, 0.2f, true, new[] { G.LOGISTICS }, new[] { G.LOGISTICS, G.SUPERMARKET }),
-        K(Cargo.CONTAINERS, "consumer_goods", "consumer goods", "cargo-pallets", Generic, new[] { CurtainA, Box }, 70, 14000, 0.95f, 120, 0.3f, false, new[] { G.LOGISTICS }, new[] { G.SUPERMARKET, G.LOGISTICS }),
+        K(Cargo.CONTAINERS, "air_mails", "air mails", "cargo-air_mails", Generic, new[] { CurtainA, CurtainB }, 60, 8000, 1.0f, 90, 0.2f, true, new[] { G.LOGISTICS }, new[] { G.LOGISTICS }),
+        K(Cargo.CONTAINERS, "consumer_goods", "consumer goods", "cargo-pallets", Generic, new[] { CurtainA, Box }, 70, 14000, 0.95f, 120, 0.3f, false, new[] { G.LOGISTICS }, new[] { G.SUPERMARKET, G.FOOD_INDUSTRY }),
         K(Cargo.CONTAINERS, "sea_containers", "sea containers", "cargo-container_40", "cargo/containers", new[] { Container20, Container40 }, 67, 22000, 1.05f, 150, 0.1f, false, new[] { G.LOGISTICS }, new[] { G.VEHICLES, G.CONSTRUCTION, G.FOOD_INDUSTRY }),
 
         K(Cargo.REFRIGERATED, "frozen_food", "frozen food", "cargo-reefer_pallets", Generic, new[] { Reefer }, 60, 18000, 1.0f, 75, 0.4f, false, new[] { G.FOOD_INDUSTRY }, new[] { G.SUPERMARKET, G.LOGISTICS }),

@@ -7,8 +7,6 @@ namespace Longhaul.Content.Tables;
 /// <summary>Which group each company belongs to, the gas stations, and which groups ship and take each cargo.</summary>
 public static class CargoPlaceTable
 {
-    public const string ResourcePath = "Tables/MissionCargoMapping";
-
     public static readonly (PLACE place, G group)[] Companies =
     {
         (PLACE.Munique_CargoLink, G.LOGISTICS),

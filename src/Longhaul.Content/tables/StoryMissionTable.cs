@@ -7,8 +7,6 @@ namespace Longhaul.Content.Tables;
 /// <summary>The fifteen story missions, 100 to 114, in three groups of five: rookie, professional, expert.</summary>
 public static class StoryMissionTable
 {
-    public const string ResourcePath = "Tables/StoryMissions";
-
     public readonly record struct StoryTruck(string Prefab, string Bundle, string Model, string Chassis, string Cabin);
 
     public static readonly StoryTruck Day9900 = new("truck-intnational_9900i_day", "truck/intnational_9900i", "Intnational\\n9900i", "6x4", "Day Cab");

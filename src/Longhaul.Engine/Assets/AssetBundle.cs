@@ -1,4 +1,4 @@
-namespace Longhaul.Engine;
+namespace Longhaul.Engine.Assets;
 
 /// <summary>
 /// An open bundle: its table of contents is read at open, each asset when it is first loaded (and then kept
@@ -201,17 +201,10 @@ public sealed partial class AssetBundle
             memory = null;
         }
         lock (open) open.Remove(this);
-        if (unloadAllLoadedObjects) foreach (var a in loaded.Values) Release(a);
+        if (unloadAllLoadedObjects)
+            foreach (var name in loaded.Keys)
+                AssetCodecs.ForKind(entries[name].Kind)?.Release(loaded[name]);
         loaded.Clear();
-    }
-
-    internal static void Release(object asset)
-    {
-        switch (asset)
-        {
-            case SceneObject o when o.IsAlive: SceneObject.DestroyImmediate(o); break;
-            case IDisposable d: d.Dispose(); break;
-        }
     }
 
     public static void UnloadAllAssetBundles(bool unloadAllObjects)

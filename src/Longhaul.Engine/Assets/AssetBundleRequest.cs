@@ -1,4 +1,4 @@
-namespace Longhaul.Engine;
+namespace Longhaul.Engine.Assets;
 
 /// <summary>An asset load that completes in a later frame, on the main thread; <see cref="Asset"/> is null when it failed.</summary>
 public sealed class AssetBundleRequest : AsyncOperation

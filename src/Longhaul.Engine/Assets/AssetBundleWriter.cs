@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Longhaul.Engine;
+namespace Longhaul.Engine.Assets;
 
 /// <summary>
 /// Packs named assets into bundle bytes. Assets that a template, material or data object references and

@@ -1,4 +1,4 @@
-namespace Longhaul.Engine;
+namespace Longhaul.Engine.Assets;
 
 /// <summary>Writes and reads one kind of asset entry.</summary>
 internal abstract class AssetCodec
@@ -11,6 +11,9 @@ internal abstract class AssetCodec
     public abstract void Write(object asset, ValueWriter vw, string name);
     public abstract object Read(ValueReader vr, string name);
 
+    /// <summary>Takes a loaded asset away from whatever uses it, when its bundle is unloaded with its objects.</summary>
+    public virtual void Release(object asset) { }
+
     /// <summary>The type a stored entry loads as.</summary>
     public virtual Type? LoadedType(string storedTypeName) => AssetType;
 }
@@ -18,22 +21,16 @@ internal abstract class AssetCodec
 /// <summary>The codecs of every asset kind, looked up by kind when reading and by asset when writing.</summary>
 internal static class AssetCodecs
 {
-    static readonly List<AssetCodec> all = new() { new TemplateCodec(), new SceneCodec(), new TextCodec(), new DataCodec() };
-
-    internal static void Add(AssetCodec codec)
+    // Data last: the other kinds are recognised by their exact type first.
+    static readonly AssetCodec[] all =
     {
-        lock (all) if (!all.Any(c => c.Kind == codec.Kind)) all.Insert(0, codec);
-    }
+        new TemplateCodec(), new SceneCodec(), new TextCodec(), new MeshCodec(), new TextureCodec(), new MaterialCodec(),
+        new AudioClipCodec(), new DataCodec(),
+    };
 
-    public static AssetCodec? ForKind(AssetKind kind)
-    {
-        lock (all) return all.FirstOrDefault(c => c.Kind == kind);
-    }
+    public static AssetCodec? ForKind(AssetKind kind) => all.FirstOrDefault(c => c.Kind == kind);
 
-    public static AssetCodec? ForAsset(object asset)
-    {
-        lock (all) return all.FirstOrDefault(c => c.Handles(asset));
-    }
+    public static AssetCodec? ForAsset(object asset) => all.FirstOrDefault(c => c.Handles(asset));
 }
 
 /// <summary>The roots of a scene being written into a bundle.</summary>
@@ -51,6 +48,11 @@ internal sealed class TemplateCodec : AssetCodec
         var tree = TreeCodec.Read(vr, name);
         if (tree.Roots.Count != 1) throw new InvalidDataException($"a template has {tree.Roots.Count} roots");
         return tree.Roots[0];
+    }
+
+    public override void Release(object asset)
+    {
+        if (asset is SceneObject { IsAlive: true } o) SceneObject.DestroyImmediate(o);
     }
 }
 

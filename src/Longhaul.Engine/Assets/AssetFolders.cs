@@ -1,4 +1,4 @@
-namespace Longhaul.Engine;
+namespace Longhaul.Engine.Assets;
 
 /// <summary>Where the content lives at run time: the bundle folder and (through <see cref="Resources.Root"/>) the resource folder.</summary>
 public static class AssetFolders

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Longhaul.Engine;
+namespace Longhaul.Engine.Assets;
 
 /// <summary>
 /// Stable names for the types stored in asset files, and the resolution back to a type. Only the engine's

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Longhaul.Engine;
+namespace Longhaul.Engine.Assets;
 
 /// <summary>Everything the objects of the loaded scenes reach through their stored fields (and the templates they hold).</summary>
 internal static class AssetUsage

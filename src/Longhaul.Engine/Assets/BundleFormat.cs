@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Longhaul.Engine;
+namespace Longhaul.Engine.Assets;
 
 /// <summary>What an entry of a bundle holds; decides which codec reads it.</summary>
 public enum AssetKind : byte { Template = 1, Scene = 2, Data = 3, Text = 4, Mesh = 5, Texture = 6, Material = 7, AudioClip = 8 }

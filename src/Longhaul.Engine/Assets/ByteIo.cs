@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Longhaul.Engine;
+namespace Longhaul.Engine.Assets;
 
 /// <summary>Little-endian writer of the asset formats: fixed-size numbers, 7-bit counts, UTF-8 strings.</summary>
 public sealed class ByteWriter

@@ -1,4 +1,4 @@
-namespace Longhaul.Engine;
+namespace Longhaul.Engine.Assets;
 
 /// <summary>Puts a tree built outside every scene (a decoded scene root) into a scene without copying it.</summary>
 internal static class DetachedTrees

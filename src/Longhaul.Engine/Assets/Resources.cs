@@ -1,4 +1,4 @@
-namespace Longhaul.Engine;
+namespace Longhaul.Engine.Assets;
 
 /// <summary>
 /// The resource folder: assets addressed by a path such as "TrailerTextures/ALPHA" ("\" works as well), each

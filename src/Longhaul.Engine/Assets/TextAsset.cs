@@ -1,4 +1,4 @@
-namespace Longhaul.Engine;
+namespace Longhaul.Engine.Assets;
 
 /// <summary>A text file kept as an asset (catalogues, tables).</summary>
 public sealed class TextAsset(string name, string text)

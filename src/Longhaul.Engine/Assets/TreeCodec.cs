@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Longhaul.Engine;
+namespace Longhaul.Engine.Assets;
 
 /// <summary>
 /// Stores trees of scene objects (templates have one root, scenes several): name, tag, layer, active flag and

@@ -1,4 +1,4 @@
-namespace Longhaul.Engine;
+namespace Longhaul.Engine.Assets;
 
 /// <summary>Finds the object, transform or component a tree reference names inside a template.</summary>
 internal static class TreeLookup

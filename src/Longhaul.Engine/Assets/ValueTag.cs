@@ -1,4 +1,4 @@
-namespace Longhaul.Engine;
+namespace Longhaul.Engine.Assets;
 
 /// <summary>The tag before every stored value: stored values describe themselves, so a reader can skip what it no longer knows.</summary>
 internal enum ValueTag : byte

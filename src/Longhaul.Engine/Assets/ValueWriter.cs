@@ -2,7 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.InteropServices;
 
-namespace Longhaul.Engine;
+namespace Longhaul.Engine.Assets;
 
 /// <summary>
 /// Writes field values with their tags and collects the types they use into a table written in front of them:

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Longhaul.Engine;
+using Longhaul.Engine.Assets;
 
 namespace Longhaul.Game.Frame;
 

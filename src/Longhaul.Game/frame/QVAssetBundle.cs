@@ -1,4 +1,5 @@
 using Longhaul.Engine;
+using Longhaul.Engine.Assets;
 
 namespace Longhaul.Game.Frame;
 

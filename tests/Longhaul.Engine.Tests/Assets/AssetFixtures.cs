@@ -1,3 +1,4 @@
+using Longhaul.Engine.Assets;
 using System.Numerics;
 
 namespace Longhaul.Engine.Tests.Assets;

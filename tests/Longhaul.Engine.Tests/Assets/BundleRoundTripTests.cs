@@ -1,4 +1,7 @@
+using Longhaul.Engine.Assets;
 using System.Numerics;
+using Longhaul.Engine.Audio;
+using Longhaul.Engine.Rendering;
 
 namespace Longhaul.Engine.Tests.Assets;
 
@@ -149,5 +152,56 @@ public sealed class BundleRoundTripTests
         Assert.NotNull(bundle.LoadAsset<TextAsset>("NOTES"));
         Assert.True(log.Contains(LogLevel.Warning, "not a SceneObject"));
         bundle.Unload(false);
+    }
+
+    [Fact]
+    public void EveryAssetKindRoundTripsAndSharedAssetsStayShared()
+    {
+        new HeadlessHost();
+        var mesh = MeshPrimitives.Box(new Vector3(2, 1, 4), "box");
+        mesh.Name = "cab";
+        mesh.Colors = Enumerable.Repeat(new Color(0.1f, 0.2f, 0.3f, 0.4f), mesh.VertexCount).ToArray();
+        var tex = new Texture2D(2, 1, new byte[] { 255, 0, 0, 255, 0, 0, 255, 128 }, "livery") { WrapMode = WrapMode.Clamp, FilterMode = FilterMode.Point };
+        var paint = new Material(ShaderNames.Paint, "paint") { RenderQueue = 2100 };
+        paint.SetColor("_diffuse", new Color(1, 0.5f, 0, 1));
+        paint.SetFloat("_BRAKE", 1);
+        paint.SetTexture("_texture_mult", tex);
+        paint.SetTextureScale("_texture_mult", new Vector2(1, -1));
+        var clip = AudioClip.Create("horn", new[] { 0f, 0.5f, -0.5f, 1f }, 2, 22050);
+        var root = SceneObject.CreateDetached("truck");
+        root.AddComponent<MeshFilter>().Mesh = mesh;
+        root.AddComponent<MeshRenderer>().Materials = new Material?[] { paint, paint };
+        var child = SceneObject.CreateDetached("cab");
+        child.Transform.SetParent(root.Transform, false);
+        child.AddComponent<MeshFilter>().Mesh = mesh;
+        var horn = child.AddComponent<AudioSource>();
+        horn.Clip = clip;
+
+        var bundle = AssetBundle.LoadFromMemory(new AssetBundleWriter().Add("truck", root).ToBytes())!;
+        Assert.Equal(new[] { "truck", "cab", "paint", "horn", "livery" }, bundle.GetAllAssetNames());
+        var t = bundle.LoadAsset<SceneObject>("truck")!;
+        var m = t.GetComponent<MeshFilter>()!.Mesh!;
+        Assert.Equal(mesh.Positions, m.Positions);
+        Assert.Equal(mesh.Normals, m.Normals);
+        Assert.Equal(mesh.Uvs, m.Uvs);
+        Assert.Equal(mesh.Colors, m.Colors);
+        Assert.Equal(mesh.Submeshes, m.Submeshes);
+        Assert.Equal(mesh.Bounds, m.Bounds);
+        Assert.Same(m, t.Transform.Find("cab")!.Object.GetComponent<MeshFilter>()!.Mesh);
+        var mats = t.GetComponent<MeshRenderer>()!.Materials;
+        Assert.Same(mats[0], mats[1]);
+        var p = mats[0]!;
+        Assert.Equal((ShaderNames.Paint, "paint", 2100, 1f, new Color(1, 0.5f, 0, 1)), (p.ShaderName, p.Name, p.RenderQueue, p.GetFloat("_BRAKE"), p.GetColor("_diffuse")));
+        Assert.Equal(new Vector2(1, -1), p.GetTextureScale("_texture_mult"));
+        var lt = Assert.IsType<Texture2D>(p.GetTexture("_texture_mult"));
+        Assert.Equal((2, 1, WrapMode.Clamp, FilterMode.Point), (lt.Width, lt.Height, lt.WrapMode, lt.FilterMode));
+        Assert.Equal(tex.Pixels, lt.Pixels);
+        Assert.Same(lt, bundle.LoadAsset<Texture2D>("livery"));
+        var c = t.Transform.Find("cab")!.Object.GetComponent<AudioSource>()!.Clip!;
+        Assert.Equal((2, 22050, 2, "horn"), (c.Channels, c.SampleRate, c.Frames, c.Name));
+
+        bundle.Unload(true);
+        Assert.Equal(0, m.VertexCount);
+        Assert.False(t.IsAlive);
     }
 }

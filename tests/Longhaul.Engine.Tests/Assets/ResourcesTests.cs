@@ -1,3 +1,4 @@
+using Longhaul.Engine.Assets;
 namespace Longhaul.Engine.Tests.Assets;
 
 [Collection(RuntimeCollection.Name)]

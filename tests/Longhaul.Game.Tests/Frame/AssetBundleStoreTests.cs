@@ -1,4 +1,5 @@
 using Longhaul.Engine;
+using Longhaul.Engine.Assets;
 using Longhaul.Game.Frame;
 
 namespace Longhaul.Game.Tests.Frame;

@@ -1,0 +1,28 @@
+using Longhaul.Content.World;
+using Longhaul.Engine;
+using Longhaul.Engine.Assets;
+using Longhaul.Game.Missions;
+
+namespace Longhaul.Content.Tables;
+
+/// <summary>Writes the cargo catalogue, the cargo-to-place mapping and the story missions into the resource folder.</summary>
+public sealed class TablesStep : IContentStep
+{
+    public string Name => "tables";
+    public int Order => 500;
+
+    public void Run(ContentContext context)
+    {
+        context.Report(0f, "cargo catalogue");
+        string catalogueText = CargoCatalogueTable.Text();
+        context.WriteResource(MissionTables.CataloguePath, new TextAsset("CargoCatalogue", catalogueText));
+        context.WriteResource(MissionTables.MappingPath, CargoPlaceTable.Build());
+
+        // Story missions carry their route lengths: the same routes the world's distance table is taken from.
+        context.Report(0.3f, "story mission routes");
+        var distances = PlacesDistance.From(RouteBuilder.Distances(RouteBuilder.BuildAll(WorldPlanGenerator.Generate(context.Seed))));
+        context.Report(0.8f, "story missions");
+        context.WriteResource(MissionTables.StoryMissionsPath, StoryMissionTable.Build(CargoMapList.FromText(catalogueText), distances));
+        context.Report(1f, "tables written");
+    }
+}
