@@ -8,7 +8,7 @@ namespace Longhaul;
 public static class Program
 {
     /// <summary>The scene started when no --scene or --demo is given.</summary>
-    public const string DefaultScene = "demo/scene";
+    public const string DefaultScene = "Boot";
 
     public static int Main(string[] args)
     {
@@ -54,9 +54,11 @@ public static class Program
         if (!SceneManager.LoadScene(scene)) return 1;
         for (int i = 0; options.Frames == null || i < options.Frames; i++)
         {
-            if (host.CloseRequested) break;
-            bool last = options.Frames is { } n && i == n - 1;
+            // A closing window still draws one frame, so --screenshot saves the last picture the player saw.
+            bool closing = host.CloseRequested;
+            bool last = closing || (options.Frames is { } n && i == n - 1);
             host.Step(last ? options.Screenshot : null);
+            if (closing) break;
         }
         return 0;
     }

@@ -1,5 +1,4 @@
 using Longhaul.Content.World;
-using Longhaul.Engine;
 using Longhaul.Engine.Assets;
 using Longhaul.Game.Missions;
 

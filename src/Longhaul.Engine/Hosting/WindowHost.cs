@@ -66,11 +66,24 @@ public sealed class WindowHost : IDisposable
 
         RL.Raylib.BeginDrawing();
         Runtime.Frame(dt);
+        DrawDebugText();
         if (ToggleRequested()) Screen.FullScreen = !Screen.FullScreen;
         ApplyFullScreen();
         while (ScreenCapture.Pending.TryDequeue(out var path)) SaveScreenshot(path);
         if (screenshot != null) SaveScreenshot(screenshot);
         RL.Raylib.EndDrawing();
+    }
+
+    /// <summary>Diagnostic lines over everything else, the interface included.</summary>
+    static void DrawDebugText()
+    {
+        int y = 8;
+        foreach (var line in DebugText.Lines)
+        {
+            RL.Raylib.DrawText(line, 11, y + 1, 20, new RL.Color(0, 0, 0, 200));
+            RL.Raylib.DrawText(line, 10, y, 20, new RL.Color(255, 255, 255, 255));
+            y += 24;
+        }
     }
 
     static bool ToggleRequested() =>

@@ -41,8 +41,6 @@ public sealed class Camera : Component
     /// <summary>Part of the target drawn into, normalised, from the bottom left.</summary>
     public Rect ViewportRect = new(0f, 0f, 1f, 1f);
 
-    internal int RenderedFrame = -1;
-
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? Main
     {
@@ -97,6 +95,8 @@ public sealed class Camera : Component
             m.M44 = 1f;
             return m;
         }
+        if (!float.IsFinite(fovDegrees)) fovDegrees = 60f;
+        if (!float.IsFinite(aspect) || aspect <= 0f) aspect = 1f;
         float f = 1f / MathF.Tan(Math.Clamp(fovDegrees, 0.01f, 179f) * MathF.PI / 360f);
         m.M11 = f / aspect;
         m.M22 = f;

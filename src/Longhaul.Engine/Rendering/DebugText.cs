@@ -1,6 +1,6 @@
 namespace Longhaul.Engine.Rendering;
 
-/// <summary>Diagnostic lines drawn in the top-left corner over everything else, when there is a window.</summary>
+/// <summary>Diagnostic lines the window host draws in the top-left corner over everything else.</summary>
 public static class DebugText
 {
     static readonly SortedDictionary<string, string> lines = new(StringComparer.Ordinal);

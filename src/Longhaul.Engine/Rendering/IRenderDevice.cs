@@ -11,8 +11,8 @@ internal interface IRenderDevice : IDisposable
 {
     bool DrawsPixels { get; }
     void RenderCamera(Camera camera, in CameraPass pass, IReadOnlyList<DrawItem> items);
-    /// <summary>Drawn after every camera of the frame.</summary>
-    void DrawOverlay() { }
+    /// <summary>The GPU handle of a texture for 2D drawing (uploaded on first use), 0 when the device has none.</summary>
+    uint TextureHandle(Texture texture) => 0;
 }
 
 /// <summary>What a camera pass needs besides the items: matrices, target rectangle, clear and lighting.</summary>

@@ -42,41 +42,36 @@ public sealed class Material
     public string ShaderName
     {
         get => shaderName;
-        set { shaderName = value; Version++; }
+        set => shaderName = value;
     }
 
     public int RenderQueue { get; set; } = OpaqueQueue;
     public bool IsTransparent => RenderQueue >= TransparentQueue;
 
-    /// <summary>Grows on every change.</summary>
-    public int Version { get; private set; }
-
     public bool HasProperty(string name) =>
         floats.ContainsKey(name) || colors.ContainsKey(name) || textures.ContainsKey(name);
 
-    public void SetFloat(string name, float value) { floats[name] = value; Version++; }
+    public void SetFloat(string name, float value) => floats[name] = value;
     public float GetFloat(string name, float fallback = 0f) => floats.TryGetValue(name, out var v) ? v : fallback;
     public bool TryGetFloat(string name, out float value) => floats.TryGetValue(name, out value);
 
-    public void SetColor(string name, Color value) { colors[name] = value; Version++; }
+    public void SetColor(string name, Color value) => colors[name] = value;
     public Color GetColor(string name) => colors.TryGetValue(name, out var v) ? v : Engine.Color.White;
     public bool TryGetColor(string name, out Color value) => colors.TryGetValue(name, out value);
 
-    public void SetTexture(string name, Texture? value) { textures[name] = value; Version++; }
+    public void SetTexture(string name, Texture? value) => textures[name] = value;
     public Texture? GetTexture(string name) => textures.TryGetValue(name, out var v) ? v : null;
 
     public void SetTextureScale(string name, Vector2 scale)
     {
         var st = GetST(name);
         textureST[name] = new Vector4(scale, st.Z, st.W);
-        Version++;
     }
 
     public void SetTextureOffset(string name, Vector2 offset)
     {
         var st = GetST(name);
         textureST[name] = new Vector4(st.X, st.Y, offset.X, offset.Y);
-        Version++;
     }
 
     public Vector2 GetTextureScale(string name) { var st = GetST(name); return new Vector2(st.X, st.Y); }

@@ -37,7 +37,7 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    internal override Mesh? DrawMesh(out Matrix4x4 localToWorld)
+    internal override Mesh? DrawMesh(Vector3 cameraPosition, out Matrix4x4 localToWorld)
     {
         localToWorld = Transform.LocalToWorld;
         return Mesh;

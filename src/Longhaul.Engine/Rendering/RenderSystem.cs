@@ -23,6 +23,12 @@ public sealed class RenderSystem : IRuntimeSystem
 
     public bool DrawsPixels => device.DrawsPixels;
 
+    /// <summary>
+    /// The GPU handle of a texture for the interface's 2D drawing; 0 without a drawing device. Pictures are stored
+    /// top row first, as 2D drawing expects; render textures bottom row first, so 2D drawing flips them.
+    /// </summary>
+    internal uint TextureHandle(Texture texture) => device.TextureHandle(texture);
+
     /// <summary>Statistics of the last frame that rendered.</summary>
     public RenderStats LastFrame { get; private set; }
 
@@ -61,7 +67,6 @@ public sealed class RenderSystem : IRuntimeSystem
     public void Render()
     {
         foreach (var cam in DrawOrder(RenderRegistry.Cameras)) RenderCamera(cam);
-        device.DrawOverlay();
         if (statsFrame == Time.FrameCount) LastFrame = new RenderStats(frameCameras, frameDraws, frameTriangles, frameCulled);
         else LastFrame = default;
     }
@@ -77,7 +82,6 @@ public sealed class RenderSystem : IRuntimeSystem
         var pass = new CameraPass(camera.ViewMatrix, camera.ProjectionMatrix, camera.Transform.Position, camera.PixelRect,
             camera.TargetSize.Width, camera.TargetSize.Height);
         Collect(camera, pass);
-        camera.RenderedFrame = Time.FrameCount;
         if (camera.TargetTexture != null) camera.TargetTexture.LastRenderedFrame = Time.FrameCount;
         frameCameras++;
         frameDraws += all.Count;
@@ -105,7 +109,7 @@ public sealed class RenderSystem : IRuntimeSystem
         foreach (var r in RenderRegistry.Renderers)
         {
             if (!Passes(camera, r, frustum, pass.View, camPos)) { frameCulled++; continue; }
-            var mesh = r.DrawMesh(out var model);
+            var mesh = r.DrawMesh(camPos, out var model);
             if (mesh == null) continue;
             r.LastVisibleFrame = Time.FrameCount;
             float dist = Vector3.DistanceSquared(camPos, r.Bounds.Center);

@@ -30,8 +30,8 @@ public abstract class Renderer : Component
     /// <summary>Bounds in world space.</summary>
     public abstract Bounds Bounds { get; }
 
-    /// <summary>The geometry to draw now and its local-to-world matrix; null draws nothing.</summary>
-    internal abstract Mesh? DrawMesh(out Matrix4x4 localToWorld);
+    /// <summary>The geometry to draw for a camera at <paramref name="cameraPosition"/> and its local-to-world matrix; null draws nothing.</summary>
+    internal abstract Mesh? DrawMesh(Vector3 cameraPosition, out Matrix4x4 localToWorld);
 
     internal Material? MaterialFor(int submesh) =>
         Materials.Length == 0 ? null : Materials[Math.Min(submesh, Materials.Length - 1)];

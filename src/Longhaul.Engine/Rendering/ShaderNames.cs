@@ -11,10 +11,6 @@ public static class ShaderNames
     public const string Standard = "Standard";
     /// <summary>Lit paint: vertex colour x "_MainTex" x "_texture_mult" x "_diffuse", a highlight from "_shininess", plus "_EmissionColor".</summary>
     public const string Paint = "Paint";
-
-    public static IReadOnlyList<string> All { get; } = new[] { UnlitColor, UnlitTexture, Standard, Paint };
-
-    public static bool IsKnown(string name) => All.Contains(name);
 }
 
 /// <summary>Property names shared by the built-in shaders.</summary>

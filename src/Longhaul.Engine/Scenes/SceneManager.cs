@@ -210,12 +210,15 @@ public static class SceneManager
 
     internal static void ResetAll()
     {
-        foreach (var l in loads) if (l.Operation is { } op) op.Fail("reset");
-        loads.Clear();
+        // Objects go first, so completion handlers of the dropped loads find their owners destroyed.
         foreach (var s in loaded.ToArray()) s.DestroyAll();
         loaded.Clear();
         kept?.DestroyAll();
         kept = null;
+        var pending = loads.ToArray();
+        loads.Clear();
+        foreach (var l in pending) if (l.Operation is { } op) op.Fail("reset");
+        loads.Clear();
         active = null;
         composing = null;
         registry.Clear();

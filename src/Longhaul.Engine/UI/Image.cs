@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longhaul.Engine.Rendering;
 
 namespace Longhaul.Engine.UI;
 
@@ -13,6 +14,8 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// </summary>
 public sealed class Image : Graphic
 {
+    /// <summary>The picture to show; plain <see cref="Graphic.Color"/> when unset.</summary>
+    public Texture? Texture;
     public ImageType Type = ImageType.Simple;
     public FillMethod FillMethod = FillMethod.Radial360;
     public int FillOrigin;
@@ -30,7 +33,21 @@ public sealed class Image : Graphic
 
     public override void Populate(UIMesh mesh)
     {
+        int first = mesh.Vertices.Count;
+        Fill(mesh);
+        // Camera targets come out of the GPU bottom row first.
+        if (Texture is RenderTexture)
+            for (int i = first; i < mesh.Vertices.Count; i++)
+            {
+                var v = mesh.Vertices[i];
+                mesh.Vertices[i] = v with { UV = new Vector2(v.UV.X, 1f - v.UV.Y) };
+            }
+    }
+
+    void Fill(UIMesh mesh)
+    {
         var r = RectTransform.Rect;
+        mesh.UseTexture(Texture != null ? Runtime.GetSystem<RenderSystem>()?.TextureHandle(Texture) ?? 0u : 0u);
         if (Type == ImageType.Simple || fillAmount >= 1f) { mesh.AddQuad(r, FullUV, Color); return; }
         if (fillAmount <= 0f) return;
         switch (FillMethod)

@@ -108,27 +108,35 @@ public sealed class RectTransform : Component
     /// <summary>Maps this rectangle's space to the root canvas space (canvas units, origin at its lower-left corner).</summary>
     public Matrix3x2 LocalToCanvas { get { Compute(out _, out var m); return m; } }
 
-    /// <summary>Maps this rectangle's space to screen pixels (bottom-left origin, y up).</summary>
+    /// <summary>Maps this rectangle's space to screen pixels (bottom-left origin, y up) on a screen-space canvas.</summary>
     public Matrix3x2 LocalToScreen
     {
         get
         {
             Compute(out _, out var m);
             var canvas = Canvas;
-            return canvas == null ? m : m * canvas.CanvasToScreen;
+            return canvas == null || canvas.IsWorldSpace ? m : m * canvas.CanvasToScreen;
         }
+    }
+
+    /// <summary>Maps a point of this rectangle's space to screen pixels; false when a world canvas shows it behind the camera.</summary>
+    public bool LocalToScreenPoint(Vector2 local, out Vector2 screen)
+    {
+        Compute(out _, out var m);
+        var p = Vector2.Transform(local, m);
+        var canvas = Canvas;
+        if (canvas == null) { screen = p; return true; }
+        return canvas.CanvasToScreenPoint(p, out screen);
     }
 
     /// <summary>Corners in screen pixels: lower-left, upper-left, upper-right, lower-right.</summary>
     public void GetScreenCorners(Span<Vector2> corners)
     {
-        Compute(out var r, out var m);
-        var canvas = Canvas;
-        if (canvas != null) m *= canvas.CanvasToScreen;
-        corners[0] = Vector2.Transform(new Vector2(r.X, r.Y), m);
-        corners[1] = Vector2.Transform(new Vector2(r.X, r.YMax), m);
-        corners[2] = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
-        corners[3] = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
+        var r = Rect;
+        LocalToScreenPoint(new Vector2(r.X, r.Y), out corners[0]);
+        LocalToScreenPoint(new Vector2(r.X, r.YMax), out corners[1]);
+        LocalToScreenPoint(new Vector2(r.XMax, r.YMax), out corners[2]);
+        LocalToScreenPoint(new Vector2(r.XMax, r.Y), out corners[3]);
     }
 
     /// <summary>The screen-pixel bounding box of the (possibly rotated) rectangle.</summary>
@@ -144,11 +152,16 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>Maps a screen point into this rectangle's space; false when the mapping is degenerate (zero scale).</summary>
+    /// <summary>Maps a screen point into this rectangle's space; false when the mapping is degenerate (zero scale, or a world canvas seen edge-on or from behind).</summary>
     public bool ScreenToLocal(Vector2 screen, out Vector2 local)
     {
-        if (!Matrix3x2.Invert(LocalToScreen, out var inv)) { local = default; return false; }
-        local = Vector2.Transform(screen, inv);
+        local = default;
+        Compute(out _, out var m);
+        var canvas = Canvas;
+        var p = screen;
+        if (canvas != null && !canvas.ScreenToCanvasPoint(screen, out p)) return false;
+        if (!Matrix3x2.Invert(m, out var inv)) return false;
+        local = Vector2.Transform(p, inv);
         return true;
     }
 

@@ -18,6 +18,8 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
 
     public event Action<Vector2>? ValueChanged;
 
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+
     RectTransform View => Viewport ?? GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
 
     public Vector2 NormalizedPosition

@@ -16,6 +16,8 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     readonly HashSet<int> hovering = new();
     readonly HashSet<int> pressing = new();
 
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+
     public bool Interactable
     {
         get => interactable;

@@ -30,7 +30,9 @@ internal sealed class UIPainter
             try { g.Populate(mesh); }
             catch (Exception e) { Log.Error($"Drawing {g.GetType().Name} on '{g.Name}' failed: {e.Message}"); continue; }
             if (mesh.Indices.Count == 0) continue;
-            var toScreen = g.RectTransform.LocalToScreen;
+            var canvas = g.RectTransform.Canvas;
+            if (canvas is { IsWorldSpace: true } && !ProjectWorld(g.RectTransform, canvas)) continue;
+            var toScreen = canvas is { IsWorldSpace: true } ? Matrix3x2.Identity : g.RectTransform.LocalToScreen;
             var tint = g.StateTint;
             float alpha = item.Alpha;
             int sections = Math.Max(mesh.Sections.Count, 1);
@@ -40,17 +42,18 @@ internal sealed class UIPainter
                 int from = mesh.Sections.Count > 0 ? mesh.Sections[s].FirstIndex : 0;
                 int to = s + 1 < mesh.Sections.Count ? mesh.Sections[s + 1].FirstIndex : mesh.Indices.Count;
                 if (to <= from) continue;
-                Rlgl.CheckRenderBatchLimit(to - from);
+                // Triangles go out as quads with the last corner repeated: the batch keeps one draw mode, and a
+                // mode change would drop the texture set for it.
+                Rlgl.CheckRenderBatchLimit((to - from) / 3 * 4);
+                Rlgl.Begin((int)DrawMode.Quads);
                 Rlgl.SetTexture(tex == 0 ? Rlgl.GetTextureIdDefault() : tex);
-                Rlgl.Begin((int)DrawMode.Triangles);
-                for (int i = from; i < to; i++)
+                for (int i = from; i + 2 < to; i += 3)
                 {
-                    var v = mesh.Vertices[mesh.Indices[i]];
-                    var p = Vector2.Transform(v.Position, toScreen);
-                    var (r, gr, b, a) = new Color(v.Color.R * tint.R, v.Color.G * tint.G, v.Color.B * tint.B, v.Color.A * tint.A * alpha).ToBytes();
-                    Rlgl.Color4ub(r, gr, b, a);
-                    Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
-                    Rlgl.Vertex2f(p.X, screenHeight - p.Y);
+                    Emit(mesh.Vertices[mesh.Indices[i]], toScreen, tint, alpha, screenHeight);
+                    Emit(mesh.Vertices[mesh.Indices[i + 1]], toScreen, tint, alpha, screenHeight);
+                    var last = mesh.Vertices[mesh.Indices[i + 2]];
+                    Emit(last, toScreen, tint, alpha, screenHeight);
+                    Emit(last, toScreen, tint, alpha, screenHeight);
                 }
                 Rlgl.End();
                 Rlgl.SetTexture(0);
@@ -59,5 +62,27 @@ internal sealed class UIPainter
         Rlgl.DrawRenderBatchActive();
         if (scissor != null) Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Replaces the mesh positions by their screen projections; false when any lies behind the camera.</summary>
+    bool ProjectWorld(RectTransform rt, Canvas canvas)
+    {
+        var toCanvas = rt.LocalToCanvas;
+        for (int i = 0; i < mesh.Vertices.Count; i++)
+        {
+            var v = mesh.Vertices[i];
+            if (!canvas.CanvasToScreenPoint(Vector2.Transform(v.Position, toCanvas), out var screen)) return false;
+            mesh.Vertices[i] = v with { Position = screen };
+        }
+        return true;
+    }
+
+    static void Emit(in UIVertex v, in Matrix3x2 toScreen, Color tint, float alpha, int screenHeight)
+    {
+        var p = Vector2.Transform(v.Position, toScreen);
+        var (r, g, b, a) = new Color(v.Color.R * tint.R, v.Color.G * tint.G, v.Color.B * tint.B, v.Color.A * tint.A * alpha).ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+        Rlgl.Vertex2f(p.X, screenHeight - p.Y);
     }
 }

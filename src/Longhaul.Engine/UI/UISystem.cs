@@ -64,7 +64,9 @@ public sealed class UISystem : IRuntimeSystem
     {
         drawList.Clear();
         var ordered = canvases.Where(c => c.IsActiveAndEnabled && c.IsRoot)
-            .Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+            .Select((c, i) => (c, i))
+            // Canvases in the world belong to the 3D view: they sit under every screen canvas.
+            .OrderBy(p => p.c.IsWorldSpace ? 0 : 1).ThenBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
         foreach (var canvas in ordered)
         {
             layoutScratch.Clear();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Longhaul.Engine;
+using Longhaul.Game.Platform;
 
 namespace Longhaul.Game.Missions;
 
@@ -7,7 +8,7 @@ namespace Longhaul.Game.Missions;
 /// The currency ledger: one float per currency in the settings store under "INAPP_CURRENCY_" + name. The store
 /// is the truth; an instance holds only its subscribers, so whoever owns the instance owns the event.
 /// </summary>
-public sealed class QVBilling
+public sealed class QVBilling : IRewardLedger
 {
     public const string KeyPrefix = "INAPP_CURRENCY_";
 
@@ -84,6 +85,19 @@ public sealed class QVBilling
         if (current - amount < 0f) return false;
         SetCurrencyAmount(currencyName, current - amount);
         return true;
+    }
+
+    /// <summary>A watched advert's reward, added under the currency its tag names.</summary>
+    public void Credit(string tag, float amount)
+    {
+        if (!Enum.TryParse<QVInAppsCurrencyName>(tag, ignoreCase: false, out var currency) || !Enum.IsDefined(currency)
+            || !string.Equals(currency.ToString(), tag, StringComparison.Ordinal))
+        {
+            Log.Error($"[QVBilling|Credit] the reward tag '{tag}' names no currency; nothing is credited");
+            return;
+        }
+        if (currency == QVInAppsCurrencyName.EMPTY) return;
+        AddCurrencyAmount(currency, amount);
     }
 
     void Raise(QVInAppsCurrencyName currencyName, float amount)

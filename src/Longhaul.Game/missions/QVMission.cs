@@ -1,3 +1,5 @@
+using Longhaul.Engine.Rendering;
+
 namespace Longhaul.Game.Missions;
 
 /// <summary>
@@ -19,6 +21,9 @@ public sealed partial class QVMission
     public string truckModelName = "";
     public string truckChassisName = "";
     public string truckCabinName = "";
+    public Texture2D? truckModelSprite;
+    public Texture2D? truckChassisSprite;
+    public Texture2D? truckCabinSprite;
     public PlacesDistance.Distances destination;
     public CargoMap cargo = new();
     public MISSION_STATUS status;

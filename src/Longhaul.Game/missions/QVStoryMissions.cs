@@ -34,6 +34,9 @@ public static class QVStoryMissions
                 mission.truckModelName = authored.truckModelName;
                 mission.truckChassisName = authored.truckChassisName;
                 mission.truckCabinName = authored.truckCabinName;
+                mission.truckModelSprite = authored.truckModelSprite;
+                mission.truckChassisSprite = authored.truckChassisSprite;
+                mission.truckCabinSprite = authored.truckCabinSprite;
             }
         }
         else if (authored != null) mission = authored;

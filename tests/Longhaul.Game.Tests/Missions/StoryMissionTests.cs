@@ -52,12 +52,14 @@ public sealed class StoryMissionTests
         MissionFixture.Start();
         var list = List();
         var authored = list.missions[3];
+        authored.truckCabinSprite = new Longhaul.Engine.Rendering.Texture2D(1, 1, name: "Cabin");
         Assert.Same(authored, QVStoryMissions.Setup(103, list));
         Settings.SetInt(MissionKeys.Of(MissionKeys.STATUS, 103), (int)MISSION_STATUS.UNLOCKED);
         var m = QVStoryMissions.Setup(103, list)!;
         Assert.NotSame(authored, m);
         Assert.Equal(MISSION_STATUS.UNLOCKED, m.status);
         Assert.Equal("Hauler 3", m.truckModelName);
+        Assert.Same(authored.truckCabinSprite, m.truckCabinSprite);
         Assert.Equal("Story 3", m.title);
     }
 

@@ -42,6 +42,39 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(boxes > lowerHalf / 100, $"boxes cover {boxes} of {lowerHalf} sampled pixels of the lower half");
     }
 
+    /// <summary>The feature demo's corner camera clears depth only inside its viewport and draws an orange cube there.</summary>
+    [WindowFact]
+    public void AnOverlayCameraDrawsIntoItsCornerOverTheMainView()
+    {
+        var shot = Path.Combine(dir, "render.png");
+        var (code, output) = WindowRun.Run(dir, TimeSpan.FromSeconds(60),
+            "--demo", "render", "--frames", "30", "--screenshot", shot, "--settings", Path.Combine(dir, "settings"));
+        Assert.True(code == 0 && File.Exists(shot), $"exit code {code}:\n{output}");
+        var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+
+        int Count(int x0, int x1, int y0, int y1, Func<int, int, int, bool> match)
+        {
+            int n = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                {
+                    int i = (y * img.Width + x) * 3;
+                    if (match(img.Data[i], img.Data[i + 1], img.Data[i + 2])) n++;
+                }
+            return n;
+        }
+        int Orange(int x0, int x1, int y0, int y1) => Count(x0, x1, y0, y1, (r, g, b) => r > 120 && g > 50 && r > g + 50 && b < 60);
+        // The overlay camera's own background colour, which a depth-only clear never paints.
+        int OverlayBackground(int x0, int x1, int y0, int y1) =>
+            Count(x0, x1, y0, y1, (r, g, b) => Math.Abs(r - 125) < 8 && Math.Abs(g - 168) < 8 && Math.Abs(b - 217) < 8);
+        // Image rows run from the top: the overlay's viewport is the top-right corner.
+        int corner = Orange(img.Width * 3 / 4, img.Width, 0, img.Height * 3 / 10);
+        int elsewhere = Orange(0, img.Width * 3 / 4, img.Height * 3 / 10, img.Height);
+        Assert.True(corner > 2000, $"{corner} orange pixels in the corner");
+        Assert.True(elsewhere < corner / 10, $"{elsewhere} orange pixels outside the corner, {corner} in it");
+        Assert.Equal(0, OverlayBackground(img.Width * 3 / 4, img.Width, 0, img.Height * 3 / 10));
+    }
+
     [Fact]
     public void AMissingDisplayIsExplainedWithTheWayOut()
     {

@@ -198,15 +198,12 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice
         });
     }
 
-    public void DrawOverlay()
+    public uint TextureHandle(Texture texture)
     {
-        int y = 8;
-        foreach (var line in DebugText.Lines)
-        {
-            RL.Raylib.DrawText(line, 11, y + 1, 20, new RL.Color(0, 0, 0, 200));
-            RL.Raylib.DrawText(line, 10, y, 20, new RL.Color(255, 255, 255, 255));
-            y += 24;
-        }
+        var g = TextureFor(texture);
+        if (g == null) return 0;
+        g.ApplySampler(texture);
+        return g.Texture.Id;
     }
 
     public void Dispose()

@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace Longhaul.Engine.Rendering;
+
+/// <summary>Start values for one <see cref="ParticleSystem.Emit(EmitParams, int)"/>; unset values take the system's.</summary>
+public struct EmitParams
+{
+    public Vector3? Position;
+    public Vector3? Velocity;
+    public float? StartSize;
+    public float? StartLifetime;
+    public Color? StartColor;
+}
+
+/// <summary>
+/// Simple world-space particles drawn as camera-facing squares. A playing system emits
+/// <see cref="EmissionRate"/> particles per second from its position with a random spread of directions;
+/// <see cref="Emit(EmitParams, int)"/> adds particles with explicit start values. Particles move with their
+/// velocity and gravity, shrink by <see cref="EndSizeFactor"/> and fade to <see cref="EndAlpha"/> over their life.
+/// </summary>
+public sealed class ParticleSystem : Renderer
+{
+    public float StartLifetime = 1f;
+    public float StartSize = 0.5f;
+    public float StartSpeed = 1f;
+    public Color StartColor = Color.White;
+    public float GravityModifier;
+    public int MaxParticles = 500;
+    public float EmissionRate = 10f;
+    /// <summary>Random direction spread around the object's up axis, 0 (straight up) to 1 (any direction).</summary>
+    public float Spread = 0.3f;
+    public bool PlayOnStart = true;
+    public bool Looping = true;
+    /// <summary>Seconds a non-looping system emits after Play.</summary>
+    public float Duration = 1f;
+    public float EndSizeFactor = 1f;
+    public float EndAlpha;
+
+    struct Particle
+    {
+        public Vector3 Position, Velocity;
+        public float Age, Lifetime, Size;
+        public Color Color;
+    }
+
+    readonly List<Particle> particles = new();
+    readonly Mesh mesh = new("Particles");
+    readonly Rng rng = new(1);
+    float emitDebt, playTime;
+    bool playing;
+
+    public bool IsPlaying => playing;
+    public int ParticleCount => particles.Count;
+
+    public void Play() { playing = true; playTime = 0f; }
+
+    /// <summary>Stops emitting; living particles finish their lives.</summary>
+    public void Stop() => playing = false;
+
+    public void Clear() => particles.Clear();
+
+    public void Emit(int count)
+    {
+        for (int i = 0; i < count; i++) Spawn(default);
+    }
+
+    public void Emit(EmitParams start, int count)
+    {
+        for (int i = 0; i < count; i++) Spawn(start);
+    }
+
+    void Spawn(in EmitParams p)
+    {
+        if (particles.Count >= Math.Max(0, MaxParticles)) return;
+        var dir = Vector3.Normalize(Transform.Up + Spread * new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f)) + new Vector3(0f, 1e-6f, 0f));
+        particles.Add(new Particle
+        {
+            Position = p.Position ?? Transform.Position,
+            Velocity = p.Velocity ?? dir * StartSpeed,
+            Lifetime = p.StartLifetime ?? StartLifetime,
+            Size = p.StartSize ?? StartSize,
+            Color = p.StartColor ?? StartColor,
+        });
+    }
+
+    protected override void OnStart()
+    {
+        if (PlayOnStart) Play();
+    }
+
+    protected internal override void OnUpdate()
+    {
+        float dt = Time.DeltaTime;
+        var gravity = new Vector3(0f, -9.81f * GravityModifier, 0f);
+        for (int i = particles.Count - 1; i >= 0; i--)
+        {
+            var q = particles[i];
+            q.Age += dt;
+            if (q.Age >= q.Lifetime) { particles.RemoveAt(i); continue; }
+            q.Velocity += gravity * dt;
+            q.Position += q.Velocity * dt;
+            particles[i] = q;
+        }
+        if (!playing) return;
+        playTime += dt;
+        if (!Looping && playTime > Duration) { playing = false; return; }
+        emitDebt += EmissionRate * dt;
+        int n = (int)emitDebt;
+        emitDebt -= n;
+        Emit(n);
+    }
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (particles.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            var b = new Bounds(particles[0].Position, Vector3.Zero);
+            float size = 0f;
+            foreach (var q in particles) { b.Encapsulate(q.Position); size = MathF.Max(size, q.Size); }
+            b.Extents += new Vector3(size);
+            return b;
+        }
+    }
+
+    internal override Mesh? DrawMesh(Vector3 cameraPosition, out Matrix4x4 localToWorld)
+    {
+        localToWorld = Matrix4x4.Identity;
+        if (particles.Count == 0) return null;
+        int n = particles.Count;
+        var pos = new Vector3[n * 4]; var nrm = new Vector3[n * 4]; var col = new Color[n * 4]; var uv = new Vector2[n * 4];
+        var idx = new int[n * 6];
+        for (int i = 0; i < n; i++)
+        {
+            var q = particles[i];
+            float t = q.Lifetime > 0f ? q.Age / q.Lifetime : 1f;
+            float half = q.Size * (1f + (EndSizeFactor - 1f) * t) * 0.5f;
+            var toCam = cameraPosition - q.Position;
+            var face = toCam.LengthSquared() > 1e-12f ? Vector3.Normalize(toCam) : -Vector3.UnitZ;
+            var right = Vector3.Cross(face, Vector3.UnitY);
+            right = right.LengthSquared() > 1e-12f ? Vector3.Normalize(right) : Vector3.UnitX;
+            var up = Vector3.Cross(right, face);
+            // Seen from the camera, right is on screen right and up on screen up: corners go clockwise.
+            int b = i * 4;
+            pos[b] = q.Position + (-right - up) * half;
+            pos[b + 1] = q.Position + (-right + up) * half;
+            pos[b + 2] = q.Position + (right + up) * half;
+            pos[b + 3] = q.Position + (right - up) * half;
+            var c = q.Color with { A = q.Color.A * (1f + (EndAlpha - 1f) * t) };
+            for (int k = 0; k < 4; k++) { nrm[b + k] = face; col[b + k] = c; }
+            uv[b] = new(0, 0); uv[b + 1] = new(0, 1); uv[b + 2] = new(1, 1); uv[b + 3] = new(1, 0);
+            int j = i * 6;
+            idx[j] = b; idx[j + 1] = b + 1; idx[j + 2] = b + 2; idx[j + 3] = b; idx[j + 4] = b + 2; idx[j + 5] = b + 3;
+        }
+        mesh.Positions = pos; mesh.Normals = nrm; mesh.Colors = col; mesh.Uvs = uv;
+        mesh.SetSubmeshCount(1);
+        mesh.SetIndices(0, idx);
+        return mesh;
+    }
+}

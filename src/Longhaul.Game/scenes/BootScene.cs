@@ -1,0 +1,16 @@
+using Longhaul.Engine;
+using Longhaul.Game.Frame;
+
+namespace Longhaul.Game.Scenes;
+
+/// <summary>The first scene: the hub and the start-up that moves on to the menu.</summary>
+[GameScene("Boot", BuildIndex = 0)]
+public sealed class BootScene : ISceneSource
+{
+    public void Compose(Scene scene)
+    {
+        SceneUi.BackdropCamera("Boot Camera", SceneUi.Backdrop);
+        _ = QVTools.Instance;
+        new SceneObject("QVFirstScene").AddComponent<QVFirstScene>();
+    }
+}

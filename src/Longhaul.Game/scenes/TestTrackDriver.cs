@@ -1,0 +1,34 @@
+using Longhaul.Engine;
+using Longhaul.Game.Vehicle;
+
+namespace Longhaul.Game.Scenes;
+
+/// <summary>
+/// What the driving HUD does elsewhere: steering from the "Horizontal" axis, the D-N-R selector on the gear
+/// buttons while in the lowest gears, and the engine start and stop button.
+/// </summary>
+public sealed class TestTrackDriver : Component
+{
+    public CarController? Car;
+
+    protected override void OnStart()
+    {
+        VehicleInputBindings.AddTo(Input.Map);
+        CarControllerInput.UI_GEAR = 1;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Car == null || !Car.IsAlive) return;
+        if (Car.CarControl is CarControllerInput input) input.SetSteer(Input.GetAxis("Horizontal"));
+        if (Car.CurrentGear <= 1 && Input.GetButtonDown("PrevGear"))
+            CarControllerInput.UI_GEAR = Math.Max(-1, CarControllerInput.UI_GEAR - 1);
+        if (Car.CurrentGear <= 1 && Input.GetButtonDown("NextGear"))
+            CarControllerInput.UI_GEAR = Math.Min(1, CarControllerInput.UI_GEAR + 1);
+        if (Input.GetButtonDown(VehicleInputBindings.StartStopEngine))
+        {
+            if (Car.EngineIsOn) Car.StopEngine();
+            else Car.startEngineFromKeys();
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Longhaul.Engine.Rendering;
+
+namespace Longhaul.Engine.Tests.Rendering;
+
+[Collection(RuntimeCollection.Name)]
+public sealed class ParticleTests
+{
+    static ParticleSystem Make(bool playing)
+    {
+        var p = new SceneObject("Dust").AddComponent<ParticleSystem>();
+        p.PlayOnStart = playing;
+        p.SharedMaterial = new Material(ShaderNames.UnlitColor);
+        return p;
+    }
+
+    [Fact]
+    public void ExplicitEmissionUsesTheGivenStartValuesAndDiesWithItsLifetime()
+    {
+        var host = new HeadlessHost(0.1f);
+        var p = Make(false);
+        host.Step();
+        p.Emit(new EmitParams { Position = new Vector3(0f, 0f, 10f), Velocity = new Vector3(2f, 0f, 0f), StartLifetime = 0.45f, StartSize = 3f }, 2);
+        p.Emit(1);
+        Assert.Equal(3, p.ParticleCount);
+
+        host.Step(2);
+        Assert.Equal(3, p.ParticleCount);
+        Assert.InRange(p.Bounds.Max.X, 0.4f + 3f - 0.01f, 0.4f + 3f + 0.01f);
+        host.Step(3);
+        Assert.Equal(1, p.ParticleCount); // the default lifetime of 1 s outlives the 0.45 s ones
+        Assert.False(p.IsPlaying);
+    }
+
+    [Fact]
+    public void APlayingSystemEmitsAtItsRateUpToItsLimitAndAOneShotStops()
+    {
+        var host = new HeadlessHost(0.05f);
+        var p = Make(true);
+        p.EmissionRate = 40f;
+        p.StartLifetime = 100f;
+        p.MaxParticles = 60;
+        host.RunSeconds(1f);
+        Assert.InRange(p.ParticleCount, 38, 40);
+        host.RunSeconds(1f);
+        Assert.Equal(60, p.ParticleCount);
+
+        var once = Make(true);
+        once.Looping = false;
+        once.Duration = 0.5f;
+        once.StartLifetime = 100f;
+        host.RunSeconds(2f);
+        Assert.False(once.IsPlaying);
+        Assert.InRange(once.ParticleCount, 4, 6);
+    }
+
+    [Fact]
+    public void ParticleSquaresFaceTheCamera()
+    {
+        var host = new HeadlessHost();
+        var p = Make(false);
+        host.Step();
+        p.Emit(new EmitParams { Position = new Vector3(3f, 1f, 2f) }, 1);
+        var camera = new Vector3(-5f, 4f, -9f);
+
+        var mesh = p.DrawMesh(camera, out _)!;
+
+        var a = mesh.Positions[0]; var b = mesh.Positions[1]; var c = mesh.Positions[2];
+        var face = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        Assert.True(Vector3.Dot(face, Vector3.Normalize(camera - new Vector3(3f, 1f, 2f))) > 0.999f);
+    }
+}
