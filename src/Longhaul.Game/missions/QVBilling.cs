@@ -20,11 +20,7 @@ public sealed class QVBilling : IRewardLedger
     /// <summary>The stored amount; a value that is not a finite number reads as 0 (and is logged).</summary>
     public static float ReadAmount(QVInAppsCurrencyName currencyName)
     {
-        if (!Enum.IsDefined(currencyName))
-        {
-            Log.Error($"[QVBilling|GetCurrencyAmount] unknown currency {(int)currencyName}");
-            return 0f;
-        }
+        if (!Known(currencyName, nameof(GetCurrencyAmount))) return 0f;
         float amount = Settings.GetFloat(KeyOf(currencyName));
         if (float.IsFinite(amount)) return amount;
         Log.Warning($"[QVBilling|GetCurrencyAmount] {KeyOf(currencyName)} holds {Text(amount)}; 0 is used");
@@ -35,11 +31,7 @@ public sealed class QVBilling : IRewardLedger
 
     public void SetCurrencyAmount(QVInAppsCurrencyName currencyName, float amount)
     {
-        if (!Enum.IsDefined(currencyName))
-        {
-            Log.Error($"[QVBilling|SetCurrencyAmount] unknown currency {(int)currencyName}");
-            return;
-        }
+        if (!Known(currencyName, nameof(SetCurrencyAmount))) return;
         if (!float.IsFinite(amount))
         {
             Log.Error($"[QVBilling|SetCurrencyAmount] {Text(amount)} is not a number of {currencyName}; nothing is changed");
@@ -52,6 +44,7 @@ public sealed class QVBilling : IRewardLedger
 
     public float AddCurrencyAmount(QVInAppsCurrencyName currencyName, float amount)
     {
+        if (!Known(currencyName, nameof(AddCurrencyAmount))) return 0f;
         float current = GetCurrencyAmount(currencyName);
         if (amount < 0f)
         {
@@ -71,6 +64,7 @@ public sealed class QVBilling : IRewardLedger
 
     public bool ExpendCurrencyAmount(QVInAppsCurrencyName currencyName, float amount)
     {
+        if (!Known(currencyName, nameof(ExpendCurrencyAmount))) return false;
         if (amount < 0f)
         {
             Log.Error("[QVBilling|ExpendCurrencyAmount] Amount negative: " + Text(amount));
@@ -110,6 +104,13 @@ public sealed class QVBilling : IRewardLedger
             try { h(currencyName, amount); }
             catch (Exception e) { Log.Error($"[QVBilling|onUpdateCurrency] a listener failed: {e.Message}"); }
         }
+    }
+
+    static bool Known(QVInAppsCurrencyName currencyName, string operation)
+    {
+        if (Enum.IsDefined(currencyName)) return true;
+        Log.Error($"[QVBilling|{operation}] unknown currency {(int)currencyName}; nothing is read or changed");
+        return false;
     }
 
     static string Text(float amount) => amount.ToString(CultureInfo.InvariantCulture);

@@ -82,7 +82,22 @@ public sealed class LedgerTests
         Assert.Equal(0f, ledger.GetCurrencyAmount(XP));
         Assert.Equal(5f, ledger.AddCurrencyAmount(XP, 5f));
         Assert.True(log.Contains(LogLevel.Warning, "INAPP_CURRENCY_XP holds NaN"));
-        Assert.Equal(0f, ledger.GetCurrencyAmount((QVInAppsCurrencyName)42));
+    }
+
+    [Fact]
+    public void An_unknown_currency_is_refused_by_every_operation()
+    {
+        MissionFixture.Start();
+        var (ledger, events) = Ledger();
+        var unknown = (QVInAppsCurrencyName)42;
+        using var log = Log.Capture();
+        Assert.Equal(0f, ledger.GetCurrencyAmount(unknown));
+        Assert.Equal(0f, ledger.AddCurrencyAmount(unknown, 5f));
+        Assert.False(ledger.ExpendCurrencyAmount(unknown, 0f));
+        ledger.SetCurrencyAmount(unknown, 5f);
+        Assert.Equal(4, log.Messages(LogLevel.Error).Count(m => m.Contains("unknown currency 42", StringComparison.Ordinal)));
+        Assert.Equal(0, Settings.Store.Count);
+        Assert.Empty(events);
     }
 
     [Fact]
