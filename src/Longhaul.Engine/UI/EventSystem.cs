@@ -67,7 +67,7 @@ public sealed class EventSystem
         if (Input.MouseScroll != Vector2.Zero && pointers.TryGetValue(Input.MouseTouchId, out var m) && !m.IsTouch)
         {
             m.ScrollDelta = Input.MouseScroll;
-            Execute<IScrollHandler>(FindHandler<IScrollHandler>(m.Hovered), h => h.OnScroll(m));
+            Execute<IScrollHandler>(FindHandler<IScrollHandler>(m.Hovered), m, static (h, p) => h.OnScroll(p));
         }
         // A pointer that vanished without a release (focus lost, device change) must not stay pressed.
         goneScratch.Clear();
@@ -119,14 +119,14 @@ public sealed class EventSystem
             var o = e.EnterChain[i];
             if (chainScratch.Contains(o)) continue;
             e.EnterChain.RemoveAt(i);
-            Execute<IPointerExitHandler>(o, h => h.OnPointerExit(e));
+            Execute<IPointerExitHandler>(o, e, static (h, p) => h.OnPointerExit(p));
         }
         for (int i = chainScratch.Count - 1; i >= 0; i--)
         {
             var o = chainScratch[i];
             if (e.EnterChain.Contains(o)) continue;
             e.EnterChain.Add(o);
-            Execute<IPointerEnterHandler>(o, h => h.OnPointerEnter(e));
+            Execute<IPointerEnterHandler>(o, e, static (h, p) => h.OnPointerEnter(p));
         }
     }
 
@@ -139,10 +139,10 @@ public sealed class EventSystem
         e.UseDragThreshold = true;
         e.RawPressTarget = hit;
         var down = FindHandler<IPointerDownHandler>(hit);
-        Execute<IPointerDownHandler>(down, h => h.OnPointerDown(e));
+        Execute<IPointerDownHandler>(down, e, static (h, p) => h.OnPointerDown(p));
         e.PressTarget = down ?? FindHandler<IPointerClickHandler>(hit);
         e.DragTarget = FindHandler<IDragHandler>(hit);
-        Execute<IInitializePotentialDragHandler>(e.DragTarget, h => h.OnInitializePotentialDrag(e));
+        Execute<IInitializePotentialDragHandler>(e.DragTarget, e, static (h, p) => h.OnInitializePotentialDrag(p));
         var selectable = hit?.GetComponentInParent<Selectable>();
         Selected = selectable?.Object;
     }
@@ -155,25 +155,25 @@ public sealed class EventSystem
             var moved = e.Position - e.PressPosition;
             if (moved == Vector2.Zero || (e.UseDragThreshold && moved.Length() < DragThreshold)) return;
             e.Dragging = true;
-            Execute<IBeginDragHandler>(e.DragTarget, h => h.OnBeginDrag(e));
+            Execute<IBeginDragHandler>(e.DragTarget, e, static (h, p) => h.OnBeginDrag(p));
             if (e.PressTarget != e.DragTarget)
             {
                 // The drag takes the pointer over: the pressed widget lets go and will not click.
-                Execute<IPointerUpHandler>(e.PressTarget, h => h.OnPointerUp(e));
+                Execute<IPointerUpHandler>(e.PressTarget, e, static (h, p) => h.OnPointerUp(p));
                 e.PressTarget = null;
                 e.EligibleForClick = false;
             }
         }
-        if (e.Delta != Vector2.Zero) Execute<IDragHandler>(e.DragTarget, h => h.OnDrag(e));
+        if (e.Delta != Vector2.Zero) Execute<IDragHandler>(e.DragTarget, e, static (h, p) => h.OnDrag(p));
     }
 
     void Release(PointerEventData e, SceneObject? hit)
     {
-        Execute<IPointerUpHandler>(e.PressTarget, h => h.OnPointerUp(e));
+        Execute<IPointerUpHandler>(e.PressTarget, e, static (h, p) => h.OnPointerUp(p));
         var click = FindHandler<IPointerClickHandler>(hit);
         if (e.EligibleForClick && e.PressTarget != null && click == e.PressTarget)
-            Execute<IPointerClickHandler>(click, h => h.OnPointerClick(e));
-        if (e.Dragging) Execute<IEndDragHandler>(e.DragTarget, h => h.OnEndDrag(e));
+            Execute<IPointerClickHandler>(click, e, static (h, p) => h.OnPointerClick(p));
+        if (e.Dragging) Execute<IEndDragHandler>(e.DragTarget, e, static (h, p) => h.OnEndDrag(p));
         e.IsPressed = false;
         e.Dragging = false;
         e.PressTarget = null;
@@ -186,18 +186,23 @@ public sealed class EventSystem
     static SceneObject? FindHandler<T>(SceneObject? start) where T : class
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
-            foreach (var c in t.Object.Components)
-                if (c is T && c.IsActiveAndEnabled) return t.Object;
+        {
+            var components = t.Object.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].IsActiveAndEnabled) return t.Object;
+        }
         return null;
     }
 
-    static void Execute<T>(SceneObject? target, Action<T> call) where T : class
+    static void Execute<T>(SceneObject? target, PointerEventData e, Action<T, PointerEventData> call) where T : class
     {
         if (target == null || !target.IsAlive) return;
-        foreach (var c in target.Components.ToArray())
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not T h || !c.IsActiveAndEnabled) continue;
-            try { call(h); }
+            try { call(h, e); }
             catch (Exception ex) { Log.Error($"{typeof(T).Name} of {c.GetType().Name} on '{target.Name}' threw: {ex}"); }
         }
     }

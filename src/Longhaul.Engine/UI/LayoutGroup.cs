@@ -21,13 +21,15 @@ public abstract class LayoutGroup : Component
 
     protected abstract int Axis { get; }
 
+    readonly List<RectTransform> children = new();
+
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
 
     /// <summary>Lays the children out now; the UI system calls it every frame.</summary>
     public void Apply()
     {
         var self = RectTransform;
-        var children = new List<RectTransform>();
+        children.Clear();
         foreach (var t in self.Transform.Children)
         {
             var rt = t.Object.GetComponent<RectTransform>();

@@ -54,6 +54,13 @@ public sealed class UIFont
         }
     }
 
+    /// <summary>Frees every font's atlas while the window still stands, so a later window loads them afresh.</summary>
+    internal static void ReleaseAll()
+    {
+        lock (cache)
+            foreach (var f in cache.Values) { f.Unload(); f.dirty = true; }
+    }
+
     internal uint TextureId { get { EnsureLoaded(); return font.Texture.Id; } }
     internal int AtlasWidth => font.Texture.Width;
     internal int AtlasHeight => font.Texture.Height;

@@ -12,6 +12,7 @@ public sealed class UISystem : IRuntimeSystem
     readonly List<Canvas> canvases = new();
     readonly List<DrawItem> drawList = new();
     readonly List<Component> layoutScratch = new();
+    readonly List<Canvas> ordered = new();
     UIPainter? painter;
 
     UISystem() => Events = new EventSystem(this);
@@ -54,6 +55,7 @@ public sealed class UISystem : IRuntimeSystem
 
     public void Shutdown()
     {
+        if (!Runtime.IsHeadless && Raylib_cs.Raylib.IsWindowReady()) UIFont.ReleaseAll();
         painter = null;
         canvases.Clear();
         drawList.Clear();
@@ -63,10 +65,17 @@ public sealed class UISystem : IRuntimeSystem
     public void Rebuild()
     {
         drawList.Clear();
-        var ordered = canvases.Where(c => c.IsActiveAndEnabled && c.IsRoot)
-            .Select((c, i) => (c, i))
-            // Canvases in the world belong to the 3D view: they sit under every screen canvas.
-            .OrderBy(p => p.c.IsWorldSpace ? 0 : 1).ThenBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        ordered.Clear();
+        foreach (var c in canvases) if (c.IsActiveAndEnabled && c.IsRoot) ordered.Add(c);
+        // Stable insertion sort: canvases in the world belong to the 3D view and sit under every screen
+        // canvas, then sort order, then registration order.
+        for (int i = 1; i < ordered.Count; i++)
+        {
+            var c = ordered[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(ordered[j], c)) { ordered[j + 1] = ordered[j]; j--; }
+            ordered[j + 1] = c;
+        }
         foreach (var canvas in ordered)
         {
             layoutScratch.Clear();
@@ -80,35 +89,43 @@ public sealed class UISystem : IRuntimeSystem
         }
     }
 
+    static bool DrawsAfter(Canvas a, Canvas b)
+    {
+        int wa = a.IsWorldSpace ? 0 : 1, wb = b.IsWorldSpace ? 0 : 1;
+        return wa != wb ? wa > wb : a.SortOrder > b.SortOrder;
+    }
+
     /// <summary>Children before parents, so a row knows its children's sizes before its own parent lays it out.</summary>
     static void CollectLayout(Transform t, List<Component> into)
     {
         if (!t.Object.ActiveInHierarchy) return;
-        foreach (var child in t.Children) CollectLayout(child, into);
-        foreach (var c in t.Object.Components)
+        for (int i = 0; i < t.ChildCount; i++) CollectLayout(t.GetChild(i), into);
+        var components = t.Object.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
             if (c.IsActiveAndEnabled && c is LayoutGroup or ScrollRect) into.Add(c);
+        }
     }
 
     void Collect(Transform t, float alpha, bool blocks, Rect? clip)
     {
         var o = t.Object;
         if (!o.ActiveInHierarchy) return;
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup g && g.IsActiveAndEnabled) { alpha *= MathX.Clamp01(g.Alpha); blocks &= g.BlocksInput; }
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic gr && gr.IsActiveAndEnabled) drawList.Add(new DrawItem(gr, alpha, blocks, clip));
+        for (int i = 0; i < components.Count; i++)
         {
-            if (!c.IsActiveAndEnabled) continue;
-            if (c is CanvasGroup g) { alpha *= MathX.Clamp01(g.Alpha); blocks &= g.BlocksInput; }
-        }
-        foreach (var c in o.Components)
-            if (c is Graphic gr && gr.IsActiveAndEnabled) drawList.Add(new DrawItem(gr, alpha, blocks, clip));
-        foreach (var c in o.Components)
-        {
-            if (c is RectMask m && m.IsActiveAndEnabled)
+            if (components[i] is RectMask m && m.IsActiveAndEnabled)
             {
                 var r = m.RectTransform.ScreenRect;
                 clip = clip is { } prev ? prev.Intersect(r) : r;
             }
         }
-        foreach (var child in t.Children) Collect(child, alpha, blocks, clip);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), alpha, blocks, clip);
     }
 
     /// <summary>The topmost raycast target at a screen point, or none.</summary>

@@ -89,3 +89,40 @@ public class ScrollTests
         Assert.Null(UISystem.Instance.Raycast(above));
     }
 }
+
+[Collection(RuntimeCollection.Name)]
+public class HorizontalScrollTests
+{
+    [Fact]
+    public void Row_scrolls_sideways_by_normalised_position_and_clamps_its_drag()
+    {
+        var f = new UiFixture();
+        var view = f.Widget<Image>("view", Vector2.Zero, new Vector2(100, 100), new Vector2(400, 100));
+        view.RectTransform.Pivot = Vector2.Zero;
+        view.Object.AddComponent<RectMask>();
+        var scroll = view.Object.AddComponent<ScrollRect>();
+        scroll.Vertical = false;
+        var content = RectTransform.Create("content", view.RectTransform);
+        content.AnchorMin = Vector2.Zero; content.AnchorMax = new Vector2(0, 1);
+        content.Pivot = new Vector2(0, 0.5f);
+        content.SizeDelta = new Vector2(0, 0);
+        content.Object.AddComponent<HorizontalLayoutGroup>().StretchChildren = true;
+        for (int i = 0; i < 8; i++) RectTransform.Create($"cell{i}", content).SizeDelta = new Vector2(100, 0);
+        scroll.Content = content;
+        f.Host.Step();
+        Assert.Equal(800f, content.Size.X, 2);
+        Assert.Equal(0f, scroll.HorizontalNormalizedPosition, 4);
+
+        scroll.HorizontalNormalizedPosition = 1f;
+        Assert.Equal(-400f, content.AnchoredPosition.X, 2);
+        scroll.NormalizedPosition = new Vector2(0.25f, 0.9f);
+        Assert.Equal(-100f, content.AnchoredPosition.X, 2);
+
+        // Dragging right from the start is held at the left edge; the vertical axis never moves.
+        scroll.HorizontalNormalizedPosition = 0f;
+        f.Input.TouchDown(1, new Vector2(150, 150)); f.Host.Step();
+        f.Input.TouchMove(1, new Vector2(400, 190)); f.Host.Step();
+        f.Input.TouchUp(1); f.Host.Step();
+        Assert.Equal(Vector2.Zero, content.AnchoredPosition);
+    }
+}
