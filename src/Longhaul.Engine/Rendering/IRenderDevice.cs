@@ -4,7 +4,7 @@ namespace Longhaul.Engine.Rendering;
 
 /// <summary>One submesh to draw with one material.</summary>
 internal readonly record struct DrawItem(
-    Mesh Mesh, int Submesh, Material Material, Matrix4x4 LocalToWorld, MaterialPropertyBlock? Block, float Distance);
+    Mesh Mesh, int Submesh, Material Material, Matrix4x4 LocalToWorld, MaterialPropertyBlock? Block, float SqrDistance);
 
 /// <summary>Turns a camera's sorted draw list into pixels. The headless device draws nothing.</summary>
 internal interface IRenderDevice : IDisposable

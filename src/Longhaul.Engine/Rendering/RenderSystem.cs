@@ -13,6 +13,8 @@ public sealed class RenderSystem : IRuntimeSystem
     readonly IRenderDevice device;
     readonly List<DrawItem> opaque = new();
     readonly List<DrawItem> transparent = new();
+    float[] sortKeys = new float[256];
+    int[] sortOrder = new int[256];
     readonly List<DrawItem> all = new();
     int frameCameras, frameDraws, frameTriangles, frameCulled;
     int statsFrame = -1;
@@ -112,21 +114,29 @@ public sealed class RenderSystem : IRuntimeSystem
             var mesh = r.DrawMesh(camPos, out var model);
             if (mesh == null) continue;
             r.LastVisibleFrame = Time.FrameCount;
-            float dist = Vector3.DistanceSquared(camPos, r.Bounds.Center);
+            float sqrDistance = Vector3.DistanceSquared(camPos, r.Bounds.Center);
             var block = r.PropertyBlock;
             for (int s = 0; s < mesh.SubmeshCount; s++)
             {
                 var mat = r.MaterialFor(s);
                 if (mat == null || mesh.GetIndices(s).Length == 0) continue;
-                var item = new DrawItem(mesh, s, mat, model, block, dist);
+                var item = new DrawItem(mesh, s, mat, model, block, sqrDistance);
                 (mat.IsTransparent ? transparent : opaque).Add(item);
             }
         }
         // Near to far lets the depth test reject hidden pixels early; blending needs far to near.
-        opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        all.AddRange(opaque);
-        all.AddRange(transparent);
+        AppendSorted(opaque, 1f);
+        AppendSorted(transparent, -1f);
+    }
+
+    /// <summary>Appends the items to the draw list by distance times <paramref name="sign"/>, sorting keys rather than the large items.</summary>
+    void AppendSorted(List<DrawItem> items, float sign)
+    {
+        int n = items.Count;
+        if (sortKeys.Length < n) { sortKeys = new float[n * 2]; sortOrder = new int[n * 2]; }
+        for (int i = 0; i < n; i++) { sortKeys[i] = items[i].SqrDistance * sign; sortOrder[i] = i; }
+        Array.Sort(sortKeys, sortOrder, 0, n);
+        for (int i = 0; i < n; i++) all.Add(items[sortOrder[i]]);
     }
 
     static bool Passes(Camera camera, Renderer r, in Frustum frustum, in Matrix4x4 view, Vector3 camPos)

@@ -11,6 +11,8 @@ public static class ShaderNames
     public const string Standard = "Standard";
     /// <summary>Lit paint: vertex colour x "_MainTex" x "_texture_mult" x "_diffuse", a highlight from "_shininess", plus "_EmissionColor".</summary>
     public const string Paint = "Paint";
+    /// <summary>"Standard" whose "_EmissionColor" shows only while a lamp flag chosen by "_LampMask" is on (see <see cref="LampGlow"/>).</summary>
+    public const string Lamp = "Lamp";
 }
 
 /// <summary>Property names shared by the built-in shaders.</summary>

@@ -106,8 +106,11 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice
     {
         var gpu = MeshFor(item.Mesh);
         if (gpu.Part(item.Submesh) is not { } part) return;
+        BuiltinShader? shader;
         var mat = item.Material;
-        if (!shaders.TryGetValue(mat.ShaderName, out var shader))
+        bool lamp = mat.ShaderName == ShaderNames.Lamp;
+        if (lamp) shader = fallback;
+        else if (!shaders.TryGetValue(mat.ShaderName, out shader))
         {
             if (unknownShadersLogged.Add(mat.ShaderName))
                 Log.Error($"Material '{mat.Name}' asks for unknown shader '{mat.ShaderName}'; drawn with {fallback.Name}.");
@@ -117,6 +120,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice
         bool paint = shader.Name == ShaderNames.Paint;
         var tint = ColorOf(mat, block, paint ? ShaderProperties.PaintColor : ShaderProperties.Color, Color.White);
         var emission = ColorOf(mat, block, ShaderProperties.EmissionColor, Color.Black);
+        if (lamp) emission *= LampGlow.Intensity((int)FloatOf(mat, block, LampGlow.MaskProperty), f => FloatOf(mat, block, f), Time.GameTime);
         var main = block?.GetTexture(ShaderProperties.MainTex) ?? mat.MainTexture;
         var second = paint ? block?.GetTexture(ShaderProperties.MultiplyTex) ?? mat.GetTexture(ShaderProperties.MultiplyTex) : null;
         var paintValues = paint
