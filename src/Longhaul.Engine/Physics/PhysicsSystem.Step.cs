@@ -25,6 +25,7 @@ internal sealed partial class PhysicsSystem
             for (int i = 0; i < joints.Count; i++) joints[i].PreStep(dt);
             Triggers.BeginStep();
             Contacts.BeginStep();
+            subStep = 0;
             World.Step(dt, multiThread: false);
             for (int i = 0; i < joints.Count; i++) joints[i].PostStep(dt);
             SyncToTransforms();

@@ -54,6 +54,7 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
     readonly HashSet<Collider> dirtyColliders = new();
     readonly VehicleSolver vehicles;
     int nextId;
+    int subStep;
     bool disposed;
     bool inStep;
 
@@ -69,7 +70,8 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
         Queries = new PhysicsQueries(this);
         Contacts = new ContactTracker(this);
         vehicles = new VehicleSolver(this);
-        World.PostSubStep += _ => Contacts.AccumulateSubStep(World);
+        World.PreSubStep += _ => ApplySubStepImpulses();
+        World.PostSubStep += _ => { Contacts.AccumulateSubStep(World); subStep++; };
     }
 
     public void Shutdown()
@@ -88,6 +90,17 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
     }
 
     public IReadOnlyList<RigidBody> Bodies => bodies;
+
+    void ApplySubStepImpulses()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.HasStepImpulse) continue;
+            if (b.J!.MotionType == MotionType.Dynamic) b.ApplySubStepImpulse(subStep, SubSteps);
+            else b.ClearStepImpulse();
+        }
+    }
 
     public Collider? ColliderOf(RigidBodyShape s) => shapes.TryGetValue(s.ShapeId, out var e) ? e.Collider : null;
 

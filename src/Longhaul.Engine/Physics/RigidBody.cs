@@ -34,6 +34,8 @@ public sealed class RigidBody : Component
 
     Vector3 preStepVelocity, preStepAngularVelocity, preStepCom;
     Vector3 force, torque;
+    Vector3 stepImpulse, stepAngularImpulse;
+    internal bool HasStepImpulse;
     bool hasMovePosition, hasMoveRotation;
     Vector3 movePosition;
     Quaternion moveRotation;
@@ -245,8 +247,7 @@ public sealed class RigidBody : Component
                 j.Position = (pivot + Vector3.Transform(CenterOfMass, rot)).ToJ();
                 j.SetActivationState(true);
             }
-            if (force != Vector3.Zero) j.ApplyImpulse((force * dt).ToJ(), true);
-            if (torque != Vector3.Zero) AngularImpulse(torque * dt);
+            if (force != Vector3.Zero || torque != Vector3.Zero) AddStepImpulse(force * dt, torque * dt);
             if (j.IsActive)
             {
                 if (drag > 0f) j.Velocity = (j.Velocity.ToV() / (1f + drag * dt)).ToJ();
@@ -255,6 +256,36 @@ public sealed class RigidBody : Component
         }
         force = torque = Vector3.Zero;
         hasMovePosition = hasMoveRotation = false;
+    }
+
+    /// <summary>An impulse spread evenly over the sub-steps of this step, as a force would act (about the centre of mass).</summary>
+    internal void AddStepImpulse(Vector3 linear, Vector3 angular)
+    {
+        stepImpulse += linear;
+        stepAngularImpulse += angular;
+        HasStepImpulse = true;
+    }
+
+    /// <summary>Applies one sub-step's share of the step impulse; the last share clears it.</summary>
+    internal void ApplySubStepImpulse(int subStep, int subSteps)
+    {
+        var j = J!;
+        float share = 1f / subSteps;
+        // Straight into the body's state: a force must not keep a body awake that the world wants to put to sleep.
+        ref var data = ref j.Data;
+        if (stepImpulse != Vector3.Zero) data.Velocity += (stepImpulse * (share / mass)).ToJ();
+        if (stepAngularImpulse != Vector3.Zero) data.AngularVelocity += MulInverseInertiaWorld(j, stepAngularImpulse * share).ToJ();
+        if (subStep == subSteps - 1)
+        {
+            stepImpulse = stepAngularImpulse = Vector3.Zero;
+            HasStepImpulse = false;
+        }
+    }
+
+    internal void ClearStepImpulse()
+    {
+        stepImpulse = stepAngularImpulse = Vector3.Zero;
+        HasStepImpulse = false;
     }
 
     internal void RecordPreStep()

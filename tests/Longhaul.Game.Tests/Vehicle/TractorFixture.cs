@@ -39,7 +39,8 @@ public sealed class TractorFixture
         var size = slab ?? new Vector2(600f, 600f);
         TestTrackLayout.Slab("Ground", ground, Vector3.Zero, size, 0f);
         extraScene?.Invoke();
-        Car = TestTrackTractor.Spawn(new Vector3(0f, 0.8f, -size.Y / 2f + 20f));
+        // Room behind as well: reversing tests back up a few tens of metres.
+        Car = TestTrackTractor.Spawn(new Vector3(0f, 0.8f, -size.Y / 2f + 60f));
         Control = Car.Object.AddComponent<ScriptedCarControl>();
         Car.CarControl = Control;
         Car.Random = new Rng(1);

@@ -52,7 +52,9 @@ internal sealed class VehicleSolver
 
         if (!j.IsActive)
         {
-            if (!WantsWake(rb)) return;
+            // A sleeper is left alone unless a wheel is driven, a brake lets go, the steering moves or someone set its velocity.
+            bool moved = j.Velocity.LengthSquared() > 1e-6f || j.AngularVelocity.LengthSquared() > 1e-6f;
+            if (!moved && !WantsWake(rb)) return;
             j.SetActivationState(true);
         }
         bool kinematic = rb.IsKinematic;
@@ -78,12 +80,17 @@ internal sealed class VehicleSolver
             for (int i = 0; i < n; i++) FinishWheel(ref work[i], dt);
             return;
         }
+        // Every wheel's rolling direction works from the same body motion (each moves its own share of the mass),
+        // and all of them are applied together afterwards.
+        var v0 = v; var w0 = w;
         for (int i = 0; i < n; i++)
         {
             ref var k = ref work[i];
-            if (k.Grounded) Rolling(j, ref k, speed, dt, ref v, ref w, com, invMass);
+            if (k.Grounded) Rolling(ref k, speed, dt, v0, w0, com);
             else AirSpin(k.W, dt);
         }
+        for (int i = 0; i < n; i++)
+            if (work[i].Grounded) ApplyToCopy(j, work[i].Fwd * work[i].ForwardImpulse, work[i].Point, ref v, ref w, com, invMass);
         Sideways(j, n, dt, ref v, ref w, com, invMass);
 
         for (int i = 0; i < n; i++)
@@ -91,8 +98,9 @@ internal sealed class VehicleSolver
             ref var k = ref work[i];
             if (k.Grounded)
             {
-                var impulse = k.Up * k.LoadImpulse + k.Fwd * k.ForwardImpulse + k.Side * k.SideImpulse;
-                j.ApplyImpulse(impulse.ToJ(), k.Point.ToJ(), false);
+                // The ground pushes along its normal; how the strut shares that inside the body does not move it.
+                var impulse = k.Normal * k.LoadImpulse + k.Fwd * k.ForwardImpulse + k.Side * k.SideImpulse;
+                rb.AddStepImpulse(impulse, Vector3.Cross(k.Point - com, impulse));
                 if (k.GroundBody is { } g && g.MotionType == Jitter2.Dynamics.MotionType.Dynamic)
                     g.ApplyImpulse((-impulse).ToJ(), k.Point.ToJ(), true);
                 k.W.Hit.Force = k.Load;
@@ -178,11 +186,10 @@ internal sealed class VehicleSolver
             wc.Omega = Vector3.Dot(rel, k.Fwd) / r;
             return;
         }
-        ApplyToCopy(rb.J!, up * k.LoadImpulse, k.Point, ref v, ref w, com, invMass);
     }
 
     /// <summary>Rolling direction: the wheel spin and the body's speed along the tyre, sub-stepped, stick-slip limited by the curve.</summary>
-    void Rolling(JBody j, ref WheelWork k, float bodySpeed, float dt, ref Vector3 v, ref Vector3 w, Vector3 com, float invMass)
+    static void Rolling(ref WheelWork k, float bodySpeed, float dt, Vector3 v, Vector3 w, Vector3 com)
     {
         var wc = k.W;
         float r = wc.Radius;
@@ -199,13 +206,29 @@ internal sealed class VehicleSolver
         float peak = k.Load * curve.Stiffness * curve.ExtremumValue * k.StaticFactor;
         float stickDenominator = h * (r * r / inertia + 1f / share);
         float impulse = 0f, slipSum = 0f;
+        float brakeTorque = wc.BrakeTorque;
         for (int s = 0; s < steps; s++)
         {
+            if (omega == 0f && brakeTorque > MathF.Abs(motor))
+            {
+                // Held by the brake, the wheel moves with the body: the tyre stops the contact outright, as far
+                // as its grip and what is left of the brake torque allow.
+                float hold = -vx * share / h;
+                float grip = Limit(ref k, curve, -vx, vx, peak);
+                float brakeCap = (brakeTorque - MathF.Abs(motor)) / r;
+                if (MathF.Abs(hold) <= brakeCap || grip <= brakeCap)
+                {
+                    float held = Math.Clamp(hold, -grip, grip);
+                    slipSum += -vx / MathF.Max(MathF.Abs(vx), SlipReferenceSpeed);
+                    vx += held / share * h;
+                    impulse += held * h;
+                    continue;
+                }
+            }
             omega = (omega + motor / inertia * h) * damping;
             float slipSpeed = omega * r - vx;
-            float slip = slipSpeed / MathF.Max(MathF.Abs(vx), SlipReferenceSpeed);
-            slipSum += slip;
-            float limit = MathF.Max(k.Load * curve.Stiffness * curve.Evaluate(slip), peak);
+            slipSum += slipSpeed / MathF.Max(MathF.Abs(vx), SlipReferenceSpeed);
+            float limit = Limit(ref k, curve, slipSpeed, vx, peak);
             float f = Math.Clamp(slipSpeed / stickDenominator, -limit, limit);
             omega -= f * r / inertia * h;
             vx += f / share * h;
@@ -216,8 +239,10 @@ internal sealed class VehicleSolver
         wc.Omega = omega;
         k.ForwardImpulse = impulse;
         wc.Hit.ForwardSlip = slipSum / steps;
-        ApplyToCopy(j, k.Fwd * impulse, k.Point, ref v, ref w, com, invMass);
     }
+
+    static float Limit(ref WheelWork k, in WheelFrictionCurve curve, float slipSpeed, float vx, float peak) =>
+        MathF.Max(k.Load * curve.Stiffness * curve.Evaluate(slipSpeed / MathF.Max(MathF.Abs(vx), SlipReferenceSpeed)), peak);
 
     static void AirSpin(WheelCollider wc, float dt)
     {

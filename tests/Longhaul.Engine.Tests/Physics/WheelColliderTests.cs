@@ -1,0 +1,144 @@
+using System.Numerics;
+using Longhaul.Engine.Physics;
+using static Longhaul.Engine.Tests.Physics.PhysicsFixtures;
+
+namespace Longhaul.Engine.Tests.Physics;
+
+[Collection(RuntimeCollection.Name)]
+public class WheelColliderTests
+{
+    [Fact]
+    public void Car_settles_at_its_target_travel_and_does_not_creep()
+    {
+        var host = Host();
+        Ground();
+        var car = TestVehicle.Car(new Vector3(0f, 0.6f, 0f));
+        host.RunSeconds(3f);
+        foreach (var w in car.Wheels)
+        {
+            Assert.True(w.IsGrounded, w.Name);
+            Assert.InRange(TestVehicle.Travel(w), 0.47f, 0.53f);
+            Assert.InRange(w.SprungMass, 370f, 380f);
+        }
+        var start = car.Body.Transform.Position;
+        host.RunSeconds(10f);
+        Assert.True(Vector3.Distance(start, car.Body.Transform.Position) < 0.01f, $"crept {Vector3.Distance(start, car.Body.Transform.Position)} m");
+    }
+
+    [Fact]
+    public void Braked_car_holds_on_a_ten_percent_slope()
+    {
+        var host = Host();
+        var ground = Ground(200f, 8);
+        ground.Transform.Rotation = MathX.Euler(MathF.Atan(0.1f) * 180f / MathF.PI, 0f, 0f);
+        var car = TestVehicle.Car(new Vector3(0f, 0.65f, 0f));
+        car.Body.Transform.Rotation = ground.Transform.Rotation;
+        car.Brake(2000f, 2000f);
+        host.RunSeconds(3f);
+        var start = car.Body.Transform.Position;
+        host.RunSeconds(10f);
+        Assert.True(Vector3.Distance(start, car.Body.Transform.Position) < 0.01f, $"crept {Vector3.Distance(start, car.Body.Transform.Position)} m");
+        Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
+    }
+
+    [Fact]
+    public void Motor_torque_accelerates_the_car_forwards()
+    {
+        var host = Host();
+        Ground(400f, 8);
+        var car = TestVehicle.Car(new Vector3(0f, 0.46f, -150f));
+        host.RunSeconds(1f);
+        car.Motor(300f);
+        host.RunSeconds(3f);
+        // Two driven wheels: 2 × 300 / 0.33 N on 1,500 kg (plus wheel inertia and rolling losses).
+        float expected = 2f * 300f / 0.33f / 1500f * 3f;
+        Assert.InRange(car.ForwardSpeed, expected * 0.75f, expected * 1.05f);
+        Assert.True(car.Rear[0].Rpm > 0f);
+        Assert.True(MathF.Abs(car.Body.Transform.Position.X) < 0.05f);
+    }
+
+    [Fact]
+    public void Brakes_stop_the_car_from_twenty_metres_per_second_in_a_plausible_distance()
+    {
+        var host = Host();
+        Ground(600f, 12);
+        var car = TestVehicle.Car(new Vector3(0f, 0.46f, -250f));
+        host.RunSeconds(1f);
+        car.Body.Velocity = new Vector3(0f, 0f, 20f);
+        foreach (var w in car.Wheels) w.Omega = 20f / w.Radius;
+        host.Step(1);
+        float startZ = car.Body.Transform.Position.Z;
+        car.Brake(1200f, 600f);
+        Assert.True(host.RunUntil(() => car.Body.Velocity.Length() < 0.05f, 500), "never stopped");
+        float distance = car.Body.Transform.Position.Z - startZ;
+        Assert.InRange(distance, 18f, 30f);
+    }
+
+    [Fact]
+    public void Steady_circle_radius_follows_the_steer_angle_at_low_speed()
+    {
+        var host = Host();
+        Ground(200f, 8);
+        var car = TestVehicle.Car(new Vector3(0f, 0.46f, 0f));
+        host.RunSeconds(1f);
+        car.Steer(15f);
+        for (int i = 0; i < 400; i++)
+        {
+            car.Motor(car.ForwardSpeed < 3f ? 150f : 0f);
+            host.Step(1);
+        }
+        float yawRate = MathF.Abs(car.Body.AngularVelocity.Y);
+        float radius = car.Body.Velocity.Length() / yawRate;
+        // Rear axle on a circle of wheelbase / tan(steer); the body's reference point sits half a wheelbase ahead.
+        float rear = 2.6f / MathF.Tan(15f * MathF.PI / 180f);
+        float expected = MathF.Sqrt(rear * rear + 1.3f * 1.3f);
+        Assert.InRange(radius, expected * 0.9f, expected * 1.1f);
+        Assert.True(car.Body.AngularVelocity.Y > 0f, "steering right turns clockwise seen from above");
+    }
+
+    [Fact]
+    public void Slides_once_the_sideways_slip_passes_the_asymptote()
+    {
+        var host = Host();
+        Ground(200f, 8);
+        var car = TestVehicle.Car(new Vector3(0f, 0.46f, 0f));
+        host.RunSeconds(1.5f);
+        car.Body.Velocity = new Vector3(6f, 0f, 0f);
+        host.Step(1);
+        float v0 = car.Body.Velocity.X;
+        Assert.True(car.Wheels[0].GetGroundHit(out var hit));
+        Assert.True(MathF.Abs(hit.SidewaysSlip) > car.Wheels[0].SidewaysFriction.AsymptoteSlip, $"slip {hit.SidewaysSlip}");
+        host.RunSeconds(0.3f);
+        float decel = (v0 - car.Body.Velocity.X) / 0.3f;
+        // Sliding friction is the asymptote value times the load: 0.75 g on all four wheels.
+        Assert.InRange(decel, 0.75f * 9.81f * 0.8f, 0.75f * 9.81f * 1.15f);
+    }
+
+    [Fact]
+    public void Tractor_at_rest_shows_no_suspension_jitter()
+    {
+        var host = Host();
+        Ground();
+        var truck = TestVehicle.Tractor(new Vector3(0f, 0.7f, 0f));
+        host.RunSeconds(4f);
+        var min = truck.Wheels.Select(TestVehicle.Travel).ToArray();
+        var max = (float[])min.Clone();
+        for (int i = 0; i < 50; i++)
+        {
+            host.Step(1);
+            for (int k = 0; k < truck.Wheels.Count; k++)
+            {
+                float t = TestVehicle.Travel(truck.Wheels[k]);
+                min[k] = MathF.Min(min[k], t); max[k] = MathF.Max(max[k], t);
+            }
+        }
+        for (int k = 0; k < truck.Wheels.Count; k++)
+        {
+            float variation = (max[k] - min[k]) * truck.Wheels[k].SuspensionDistance;
+            Assert.True(variation < 0.001f, $"wheel {k} travel varied {variation * 1000f:0.00} mm");
+            Assert.InRange(TestVehicle.Travel(truck.Wheels[k]), 0.45f, 0.55f);
+        }
+        // The steer axle ahead of the centre of mass carries more than a third of the weight.
+        Assert.True(truck.Wheels[0].SprungMass > truck.Wheels[2].SprungMass);
+    }
+}
