@@ -32,8 +32,8 @@ public static class ThreeAxleTractorTuning
     public const float AngularDrag = 0.1f;
 
     /// <summary>Chassis box: width, height, length, and its centre in the body frame.</summary>
-    public static readonly Vector3 ChassisSize = new(2.5f, 1.0f, 6.6f);
-    public static readonly Vector3 ChassisCentre = new(0f, 0.45f, 0.1f);
+    public static readonly Vector3 ChassisSize = new(1.2f, 0.7f, 6.6f);
+    public static readonly Vector3 ChassisCentre = new(0f, 0.55f, 0.1f);
     public static readonly Vector3 CabSize = new(2.5f, 2.2f, 2.2f);
     public static readonly Vector3 CabCentre = new(0f, 2.0f, 2.1f);
 

@@ -296,6 +296,8 @@ public class CarControllerTests
         host.RunSeconds(4f);
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("Broken tractor", StringComparison.Ordinal));
         Assert.False(car.HasValidConfiguration);
-        Assert.True(car.CurrentSpeed < 0.05f);
+        // Four seconds of full throttle would have the tractor at well over 20 km/h.
+        Assert.All(car.Wheels, w => Assert.Equal(0f, w.WheelCollider!.MotorTorque));
+        Assert.True(car.CurrentSpeed < 0.5f, $"moving at {car.CurrentSpeed} m/s");
     }
 }
