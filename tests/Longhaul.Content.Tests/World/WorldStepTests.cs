@@ -8,35 +8,17 @@ using PLACE = Longhaul.Game.World.QVDeliveryPlacesManager.PLACE;
 
 namespace Longhaul.Content.Tests.World;
 
-/// <summary>The world step's output, built once into a temporary folder.</summary>
-public sealed class WorldContentFixture : IDisposable
-{
-    public WorldContentFixture()
-    {
-        var result = ContentBuilder.Build(Dir, 1, false, null, new IContentStep[] { new WorldStep() });
-        Assert.True(result.Ok, result.Error);
-        ResourceFolder = result.Paths.ResourceFolder;
-    }
-
-    public string Dir { get; } = Path.Combine(Path.GetTempPath(), "longhaul-world-" + Guid.NewGuid().ToString("N"));
-    public string ResourceFolder { get; }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
-    }
-}
-
+/// <summary>The world step's output in the shared content folder, read back as the game reads it.</summary>
 [Collection(RuntimeCollection.Name)]
-public sealed class WorldStepTests : IClassFixture<WorldContentFixture>, IClassFixture<WorldFixture>, IDisposable
+public sealed class WorldStepTests : IClassFixture<WorldFixture>, IDisposable
 {
     readonly string oldRoot = Resources.Root;
     readonly WorldFixture world;
 
-    public WorldStepTests(WorldContentFixture content, WorldFixture world)
+    public WorldStepTests(WorldFixture world)
     {
         new HeadlessHost();
-        Resources.Root = content.ResourceFolder;
+        Resources.Root = ContentCache.Shared.ResourceFolder;
         this.world = world;
     }
 
