@@ -23,7 +23,7 @@ public sealed class LineRenderer : Renderer
     /// <summary>U counts metres along the line (true) or runs 0..1 over its length (false).</summary>
     public bool TileTexture;
 
-    Vector3[] positions = Array.Empty<Vector3>();
+    [Serialized] Vector3[] positions = Array.Empty<Vector3>();
     readonly Mesh mesh = new("Line");
     int builtVersion = -1, version;
     long builtStamp = -1;

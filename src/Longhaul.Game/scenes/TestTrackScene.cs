@@ -43,7 +43,6 @@ public sealed class TestTrackScene : ISceneSource
         }
 
         var tractor = TestTrackTractor.Spawn(StartPosition);
-        B.GameSettings.AvailableVehicles.Clear();
         var game = new SceneObject("GameController").AddComponent<GameController>();
         game.PlayerCar1 = tractor;
 

@@ -46,6 +46,19 @@ public sealed class LineAndTrailTests
     }
 
     [Fact]
+    public void ACloneKeepsItsOwnCopyOfThePoints()
+    {
+        new HeadlessHost();
+        var line = Line(Vector3.Zero, Vector3.UnitZ, new Vector3(1f, 0f, 1f));
+        var copy = SceneObject.Instantiate(line.Object).GetComponent<LineRenderer>()!;
+        copy.SetPosition(0, new Vector3(5f, 0f, 0f));
+
+        Assert.Equal(3, copy.PositionCount);
+        Assert.Equal(Vector3.Zero, line.GetPosition(0));
+        Assert.NotSame(line.DrawMesh(Vector3.Zero, out _), copy.DrawMesh(Vector3.Zero, out _));
+    }
+
+    [Fact]
     public void TrailPointsFadeAfterTheirTimeAndClearStartsAfresh()
     {
         var host = new HeadlessHost(0.1f);

@@ -69,6 +69,21 @@ public sealed class SceneFlowTests
         Assert.True(log.Contains(LogLevel.Error, "returning to the menu"));
     }
 
+    [Theory]
+    [InlineData("GAME_SCENE", "GAME_SCENE")]
+    [InlineData("", "MENU_SCENE")]
+    public void WithoutALoadingScreenTheSceneIsLoadedDirectly(string wanted, string reached)
+    {
+        using var log = Log.Capture();
+        var host = FlowFixture.Start(out _);
+        SceneManager.Register(QVTools.LoadingSceneName, s => throw new InvalidOperationException("no font"), 1);
+        SceneManager.LoadScene("PaintBooth");
+        QVTools.LoadScene(wanted);
+        Assert.True(host.RunUntilActive(reached, 30));
+        Assert.True(log.Contains(LogLevel.Error, "the loading screen failed to load"));
+        Assert.Equal("", QVLoadingScene.nextSceneName);
+    }
+
     [Fact]
     public void AMenuThatCannotLoadLeavesItsErrorOnScreen()
     {

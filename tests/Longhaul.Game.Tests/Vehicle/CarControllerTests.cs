@@ -300,4 +300,36 @@ public class CarControllerTests
         Assert.All(car.Wheels, w => Assert.Equal(0f, w.WheelCollider!.MotorTorque));
         Assert.True(car.CurrentSpeed < 0.5f, $"moving at {car.CurrentSpeed} m/s");
     }
+
+    [Fact]
+    public void Reverse_on_a_box_without_one_transmits_nothing()
+    {
+        var t = new TractorFixture().Settle();
+        t.Car.Gearbox.HasRGear = false;
+        t.Car.Gearbox.AutomaticGearBox = false;
+        t.Car.PrevGear();
+        Assert.Equal(-1, t.Car.CurrentGear);
+        t.Control.Acceleration = 1f;
+        t.Host.RunSeconds(2f);
+        Assert.Equal(t.Car.MinRPM, t.Car.TargetRPM);
+        Assert.All(t.Car.DriveWheels, w => Assert.Equal(0f, w.WheelCollider!.MotorTorque));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Steering_at_20_ms_is_limited_forwards_and_not_when_reversing(float direction)
+    {
+        var t = new TractorFixture().Settle();
+        t.Control.Horizontal = 1f;
+        for (int i = 0; i < 100; i++)
+        {
+            t.Car.RB!.Velocity = t.Car.Transform.Forward * (20f * direction);
+            t.Car.RB.AngularVelocity = Vector3.Zero;
+            t.Host.Step();
+        }
+        var steer = t.Car.Steer;
+        float expected = (direction > 0f ? steer.SteerLimitCurve!.Evaluate(20f) : 1f) * steer.MaxSteerAngle;
+        Assert.Equal(expected, t.Car.CurrentSteerAngle, 1);
+    }
 }
