@@ -13,6 +13,7 @@ public sealed class AudioSystem : IRuntimeSystem
     readonly List<AudioListener> listeners = new();
     readonly List<AudioSource> finished = new();
     RaylibAudioOutput? device;
+    const int NullSlice = 4096;
     float[] scratch = Array.Empty<float>();
     double pendingFrames;
 
@@ -69,10 +70,13 @@ public sealed class AudioSystem : IRuntimeSystem
             pendingFrames += Time.UnscaledDeltaTime * (double)Mixer.SampleRate;
             int frames = (int)pendingFrames;
             pendingFrames -= frames;
-            if (frames > 0)
+            // In slices, so a long stall neither needs a large buffer nor skips a source's end.
+            if (scratch.Length == 0) scratch = new float[NullSlice * 2];
+            while (frames > 0)
             {
-                if (scratch.Length < frames * 2) scratch = new float[frames * 2];
-                Mixer.Render(scratch.AsSpan(0, frames * 2));
+                int n = Math.Min(frames, NullSlice);
+                Mixer.Render(scratch.AsSpan(0, n * 2));
+                frames -= n;
             }
         }
         finished.Clear();

@@ -110,6 +110,12 @@ public sealed class UIFont
             if (f.BaseSize == BaseSize) Raylib.UnloadFont(f);
             return false;
         }
+        if (f.Texture.Id != 0)
+        {
+            // Text is drawn well below the atlas size; mipmaps keep small text from shimmering.
+            Raylib.GenTextureMipmaps(ref f.Texture);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        }
         Adopt(f, owns: true);
         return true;
     }
