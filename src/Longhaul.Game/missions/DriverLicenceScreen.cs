@@ -71,7 +71,8 @@ public static class DriverLicenceScreen
         var locker = Widgets.Panel(c, "Locker", Cover);
         locker.RectTransform.Stretch();
         locker.RectTransform.OffsetMin = new Vector2(0f, 64f);
-        Widgets.Label(locker.RectTransform, "Locked", "<b>LOCKED</b>", 34f, TextAnchor.MiddleCenter, Widgets.Light with { A = 0.8f });
+        var locked = Widgets.Label(locker.RectTransform, "Locked", "<b>LOCKED</b>", 34f, TextAnchor.MiddleCenter, Widgets.Light with { A = 0.8f });
+        locked.RectTransform.OffsetMax = new Vector2(0f, -165f);
         licence.cardLockers.Add(locker.Object);
     }
 

@@ -119,6 +119,18 @@ public sealed class ContentBuilderTests : IDisposable
     }
 
     [Fact]
+    public void RealContentIsTheSameFromTheSameSeed()
+    {
+        var steps = ContentBuilder.DiscoverSteps();
+        Assert.Contains(steps, s => s.Name == "models");
+        Assert.True(ContentBuilder.Build(Path.Combine(dir, "real1"), 5, false, null, steps).Ok);
+        Assert.True(ContentBuilder.Build(Path.Combine(dir, "real2"), 5, false, null, ContentBuilder.DiscoverSteps()).Ok);
+        var a = Files(Path.Combine(dir, "real1"));
+        Assert.Contains(a.Keys, k => k.StartsWith("bundles", StringComparison.Ordinal));
+        Assert.Equal(a, Files(Path.Combine(dir, "real2")));
+    }
+
+    [Fact]
     public void StepsAreFoundInTheAssemblyWithUniqueNames()
     {
         var steps = ContentBuilder.DiscoverSteps();
