@@ -2,13 +2,14 @@ using Longhaul.Content;
 using Longhaul.Engine;
 using Longhaul.Engine.Assets;
 using Longhaul.Game.Frame;
+using Longhaul.Game.Truck;
 
 namespace Longhaul;
 
 /// <summary>
 /// Makes sure the content folder exists and is current before the first scene: builds it when it is missing,
-/// from another version or stale (progress lines on the console), then points the engine at it and clears the
-/// bundle cache.
+/// from another version or stale (a progress bar in a window unless headless, and progress lines on the
+/// console), then points the engine at it, names the vehicle layers and clears the bundle cache.
 /// </summary>
 public static class ContentBootstrap
 {
@@ -18,7 +19,8 @@ public static class ContentBootstrap
         if (!ContentBuilder.IsCurrent(paths, ContentBuilder.DefaultSeed, out string why))
         {
             Console.WriteLine($"[content] {why}: building the content in {paths.Root}");
-            var result = ContentBuilder.Build(paths.Root, ContentBuilder.DefaultSeed, progress: ConsoleProgress.Line);
+            ContentBuildResult Build(Action<ContentProgress> progress) => ContentBuilder.Build(paths.Root, ContentBuilder.DefaultSeed, progress: progress);
+            var result = (options.Headless ? null : ContentBootstrapWindow.Run(Build)) ?? Build(ConsoleProgress.Line);
             if (!result.Ok)
             {
                 Log.Error($"[content] the content could not be built: {result.Error}");
@@ -26,6 +28,7 @@ public static class ContentBootstrap
             }
         }
         paths.Use();
+        TruckLayers.Define();
         QVAssetBundle.InitializeOnLoad();
         return true;
     }

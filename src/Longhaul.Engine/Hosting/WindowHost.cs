@@ -45,10 +45,19 @@ public sealed class WindowHost : IDisposable
             return null;
         }
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetWindowMinSize(320, 180);
+        RaylibRenderDevice device;
+        try { device = new RaylibRenderDevice(); }
+        catch (InvalidOperationException e)
+        {
+            RL.Raylib.CloseWindow();
+            error = $"The renderer could not start: {e.Message}";
+            return null;
+        }
         var host = new WindowHost { open = true };
         Runtime.IsHeadless = false;
         Input.Source = new RaylibInputSource();
-        RenderSystem.Install(new RaylibRenderDevice());
+        RenderSystem.Install(device);
         host.clock.Start();
         return host;
     }

@@ -3,7 +3,7 @@ using Longhaul.Engine.Rendering;
 
 namespace Longhaul.Demos;
 
-/// <summary>Shows the frames per second, averaged over half a second, in the diagnostic overlay.</summary>
+/// <summary>Shows the frames per second, averaged over half a second, and the last frame's draw calls in the diagnostic overlay.</summary>
 public sealed class FrameRateText : Component
 {
     float elapsed;
@@ -17,7 +17,9 @@ public sealed class FrameRateText : Component
         elapsed += Time.UnscaledDeltaTime;
         frames++;
         if (elapsed < 0.5f) return;
-        DebugText.Set("0 fps", FormattableString.Invariant($"FPS: {frames / elapsed:0}"));
+        var stats = RenderSystem.Installed.LastFrame;
+        DebugText.Set("0 fps", FormattableString.Invariant(
+            $"FPS: {frames / elapsed:0}   draw calls: {stats.DrawCalls}   triangles: {stats.Triangles}"));
         elapsed = 0f;
         frames = 0;
     }
