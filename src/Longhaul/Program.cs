@@ -26,6 +26,8 @@ public static class Program
         Runtime.Reset();
         SceneRegistration.RegisterFrom(GameAssemblies());
 
+        // Say at once that there is no display, before any content is built for a window that cannot open.
+        if (!options.Headless && WindowHost.MissingDisplayReason() is { } missing) return NoWindow(missing);
         if (!ContentBootstrap.Ensure(options)) return 1;
         string scene = options.StartScene ?? DefaultScene;
         int code = options.Headless ? RunHeadless(options, scene) : RunWindow(options, scene);
@@ -45,12 +47,7 @@ public static class Program
     static int RunWindow(Options options, string scene)
     {
         using var host = WindowHost.Open("Longhaul", out var error);
-        if (host == null)
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(WindowHost.DisplayHint);
-            return 3;
-        }
+        if (host == null) return NoWindow(error);
         if (!SceneManager.LoadScene(scene)) return 1;
         for (int i = 0; options.Frames == null || i < options.Frames; i++)
         {
@@ -61,6 +58,13 @@ public static class Program
             if (closing) break;
         }
         return 0;
+    }
+
+    static int NoWindow(string? why)
+    {
+        Console.Error.WriteLine(why);
+        Console.Error.WriteLine(WindowHost.DisplayHint);
+        return 3;
     }
 
     /// <summary>Every Longhaul assembly beside the program (tests and benchmarks aside), loaded so their [GameScene] classes register.</summary>

@@ -32,6 +32,4 @@ public sealed partial class QVMission
     public string timeText = "";
     public bool expired;
     [NonSerialized] public DateTimeOffset timeout;
-
-    public bool IsJob => index < FirstStoryIndex;
 }

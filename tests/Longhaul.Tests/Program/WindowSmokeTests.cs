@@ -1,3 +1,4 @@
+using Longhaul.Content;
 using StbImageSharp;
 
 namespace Longhaul.Tests.Program;
@@ -15,7 +16,8 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var shot = Path.Combine(dir, "demo.png");
         var (code, output) = WindowRun.Run(dir, TimeSpan.FromSeconds(60),
-            "--demo", "scene", "--frames", "120", "--screenshot", shot, "--settings", Path.Combine(dir, "settings"));
+            "--demo", "scene", "--frames", "120", "--screenshot", shot, "--settings", Path.Combine(dir, "settings"),
+            "--content", ContentCache.Shared.Root);
 
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
@@ -48,7 +50,8 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var shot = Path.Combine(dir, "render.png");
         var (code, output) = WindowRun.Run(dir, TimeSpan.FromSeconds(60),
-            "--demo", "render", "--frames", "30", "--screenshot", shot, "--settings", Path.Combine(dir, "settings"));
+            "--demo", "render", "--frames", "30", "--screenshot", shot, "--settings", Path.Combine(dir, "settings"),
+            "--content", ContentCache.Shared.Root);
         Assert.True(code == 0 && File.Exists(shot), $"exit code {code}:\n{output}");
         var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
 

@@ -136,7 +136,8 @@ public sealed class ConfigurableJoint : Joint
         var twist = ax switch
         {
             ConfigurableJointMotion.Locked => AngularLimit.Fixed,
-            ConfigurableJointMotion.Limited => AngularLimit.FromDegree(MathF.Min(lowAngularXLimit.Limit, highAngularXLimit.Limit), MathF.Max(lowAngularXLimit.Limit, highAngularXLimit.Limit)),
+            // Measured by the library the other way round, as for the hinge.
+            ConfigurableJointMotion.Limited => AngularLimit.FromDegree(-MathF.Max(lowAngularXLimit.Limit, highAngularXLimit.Limit), -MathF.Min(lowAngularXLimit.Limit, highAngularXLimit.Limit)),
             _ => AngularLimit.Full,
         };
         if (ay == ConfigurableJointMotion.Locked && az == ConfigurableJointMotion.Locked)

@@ -55,7 +55,8 @@ public sealed class HingeJoint : Joint
     {
         var worldAxis = Vector3.Normalize(Transform.TransformDirection(Vector3.Normalize(axis)));
         AddLinear(world.CreateConstraint<BallSocket>(body, connected)).Initialize(worldAnchor.ToJ());
-        var limit = useLimits ? AngularLimit.FromDegree(MathF.Min(limits.Min, limits.Max), MathF.Max(limits.Min, limits.Max)) : AngularLimit.Full;
+        // The library measures the hinge angle the other way round.
+        var limit = useLimits ? AngularLimit.FromDegree(-MathF.Max(limits.Min, limits.Max), -MathF.Min(limits.Min, limits.Max)) : AngularLimit.Full;
         hinge = AddAngular(world.CreateConstraint<HingeAngle>(body, connected));
         hinge.Initialize(worldAxis.ToJ(), limit);
         // Reference directions at right angles to the axis, one fixed in each body, to read the angle.

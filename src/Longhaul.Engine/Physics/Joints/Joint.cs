@@ -87,6 +87,7 @@ public abstract class Joint : Component
             connectedAnchor = other != null ? other.Transform.InverseTransformPoint(a1) : a1;
         var a2 = other != null ? other.Transform.TransformPoint(connectedAnchor) : connectedAnchor;
         Build(world, own.J!, other?.J ?? world.NullBody, a1, a2);
+        ScaleSoftness(own.J!, other?.J);
         if (!enableCollision && other != null) { System.Filter.IgnoreBodies(own, other, true); ignoredWith = other; }
     }
 
@@ -161,6 +162,45 @@ public abstract class Joint : Component
     }
 
     private protected virtual void OnCleared() { }
+
+    /// <summary>
+    /// The library's default softness suits bodies of about 1 kg; scaled by the bodies' inverse mass and inertia the
+    /// joint holds a 40 t trailer as firmly as a crate.
+    /// </summary>
+    void ScaleSoftness(JBody a, JBody? b)
+    {
+        float invMass = InverseMass(a) + (b != null ? InverseMass(b) : 0f);
+        float invInertia = InverseInertia(a) + (b != null ? InverseInertia(b) : 0f);
+        float lin = Math.Clamp(invMass, 1e-6f, 1f), ang = Math.Clamp(invInertia, 1e-6f, 1f);
+        foreach (var c in linear)
+        {
+            switch (c)
+            {
+                case BallSocket bs: bs.Softness = Constraint.DefaultLinearSoftness * lin; break;
+                case PointOnLine pl: pl.Softness = Constraint.DefaultLinearSoftness * lin; pl.LimitSoftness = Constraint.DefaultLinearLimitSoftness * lin; break;
+                case PointOnPlane pp: pp.Softness = Constraint.DefaultLinearSoftness * lin; break;
+            }
+        }
+        foreach (var c in angular)
+        {
+            switch (c)
+            {
+                case FixedAngle fa: fa.Softness = Constraint.DefaultAngularSoftness * ang; break;
+                case HingeAngle ha: ha.Softness = Constraint.DefaultAngularSoftness * ang; ha.LimitSoftness = Constraint.DefaultAngularLimitSoftness * ang; break;
+                case TwistAngle ta: ta.Softness = Constraint.DefaultAngularSoftness * ang; break;
+                case ConeLimit cl: cl.Softness = Constraint.DefaultAngularSoftness * ang; break;
+            }
+        }
+    }
+
+    static float InverseMass(JBody b) => b.MotionType == Jitter2.Dynamics.MotionType.Dynamic ? 1f / b.Mass : 0f;
+
+    static float InverseInertia(JBody b)
+    {
+        if (b.MotionType != Jitter2.Dynamics.MotionType.Dynamic) return 0f;
+        var i = b.InverseInertia;
+        return (i.M11 + i.M22 + i.M33) / 3f;
+    }
 
     static float ImpulseOf(Constraint c) => c switch
     {
