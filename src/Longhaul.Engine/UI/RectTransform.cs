@@ -108,6 +108,18 @@ public sealed class RectTransform : Component
     /// <summary>Maps this rectangle's space to the root canvas space (canvas units, origin at its lower-left corner).</summary>
     public Matrix3x2 LocalToCanvas { get { Compute(out _, out var m); return m; } }
 
+    /// <summary>A point of this rectangle's space in root canvas space.</summary>
+    public Vector2 LocalToCanvasPoint(Vector2 local) => Vector2.Transform(local, LocalToCanvas);
+
+    /// <summary>A point of root canvas space in this rectangle's space; false for a zero scale.</summary>
+    public bool CanvasToLocalPoint(Vector2 canvasPoint, out Vector2 local)
+    {
+        local = default;
+        if (!Matrix3x2.Invert(LocalToCanvas, out var inv)) return false;
+        local = Vector2.Transform(canvasPoint, inv);
+        return true;
+    }
+
     /// <summary>Maps this rectangle's space to screen pixels (bottom-left origin, y up) on a screen-space canvas.</summary>
     public Matrix3x2 LocalToScreen
     {

@@ -5,12 +5,14 @@ using Longhaul.Engine.Assets;
 using Longhaul.Engine.Rendering;
 using Longhaul.Game.Frame;
 using Longhaul.Game.Truck;
+using Longhaul.Game.World;
 
 namespace Longhaul.Demos;
 
 /// <summary>
 /// The default truck coupled to the curtain sider, its cockpit and its cargo on a slowly turning platform, with
-/// an orbiting camera (arrow keys or a drag orbit, the wheel zooms). Everything comes from the built bundles.
+/// an orbiting camera (arrow keys or a drag orbit, the wheel zooms). Everything comes from the built content; the
+/// trailer wears the livery of its first place.
 /// </summary>
 [GameScene("demo/models")]
 public sealed class ModelViewer : ISceneSource
@@ -46,8 +48,11 @@ public sealed class ModelViewer : ISceneSource
             if (truckHook != null && trailerHook != null)
                 trailer.Transform.Position += truckHook.Position - trailerHook.Position;
         }
+        if (trailer?.GetComponent<QVVehicleMaterial>() is { hasAditionalTexture: true } skin
+            && Resources.Load<Texture2D>(ModelsStep.LiveryFolder + nameof(QVDeliveryPlacesManager.PLACE.Munique_CargoLink)) is { } livery)
+            foreach (var m in skin.paintMaterials) m.SetTexture(ShaderProperties.MultiplyTex, livery);
         Show(ModelsStep.CargoBundle, ModelsStep.CargoAsset, top, new Vector3(4.2f, 0, -5f));
-        Show(ModelsStep.CockpitBundle, ModelsStep.CockpitAsset, top, new Vector3(4.2f, 0, 6.5f), yaw: -60f);
+        Show(ModelsStep.CockpitBundle, ModelsStep.CockpitAsset, top, new Vector3(4.5f, 0, 6.5f), yaw: 90f);
 
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();

@@ -5,6 +5,7 @@ using Longhaul.Engine.Physics;
 using Longhaul.Engine.Rendering;
 using Longhaul.Game.Frame;
 using Longhaul.Game.Truck;
+using Longhaul.Game.World;
 
 namespace Longhaul.Content.Tests.Pipeline;
 
@@ -127,6 +128,16 @@ public sealed class ModelsTests : IDisposable
         Assert.Single(info.dashMaterial);
         foreach (var m in new[] { info.mirror_near, info.mirror_near_spheric, info.mirror_far, info.mirror_far_spheric, info.mirror_front, info.mirror_side })
             Assert.True(Inside(cockpit, m?.Transform));
+    }
+
+    [Fact]
+    public void EveryPlaceHasALiveryAndAChainSharesOne()
+    {
+        Texture2D Livery(QVDeliveryPlacesManager.PLACE p) => Resources.Load<Texture2D>(ModelsStep.LiveryFolder + p)!;
+        foreach (var p in QVDeliveryPlacesManager.ALL_PLACES) Assert.NotNull(Livery(p));
+        Assert.Equal(Livery(QVDeliveryPlacesManager.PLACE.GasStation_OldDino_Milao_Zurique_Riviera).Pixels,
+            Livery(QVDeliveryPlacesManager.PLACE.GasStation_OldDino_Viena_Salzburg_Amstetten).Pixels);
+        Assert.NotEqual(Livery(QVDeliveryPlacesManager.PLACE.Munique_CargoLink).Pixels, Livery(QVDeliveryPlacesManager.PLACE.Salzburg_ExpressBox).Pixels);
     }
 
     [Fact]

@@ -126,3 +126,38 @@ public class HorizontalScrollTests
         Assert.Equal(Vector2.Zero, content.AnchoredPosition);
     }
 }
+
+[Collection(RuntimeCollection.Name)]
+public class PointerTriggerTests
+{
+    [Fact]
+    public void Trigger_on_a_row_reports_the_press_while_the_list_still_scrolls()
+    {
+        var f = new UiFixture();
+        var scroll = Widgets.ScrollList(f.Canvas.RectTransform, "list", out var content, spacing: 0f);
+        scroll.RectTransform.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(400, 300), Vector2.Zero);
+        var rows = Enumerable.Range(0, 10).Select(i =>
+        {
+            var row = Widgets.Panel(content, $"row{i}", Color.Gray);
+            row.RectTransform.SizeDelta = new Vector2(0, 100);
+            return row.Object.AddComponent<PointerTrigger>();
+        }).ToList();
+        var events = new List<string>();
+        rows[0].Pressed += e => events.Add($"down:{e.PointerId}");
+        rows[0].Clicked += e => events.Add($"click:{e.PointerId}");
+        rows[0].Exited += e => events.Add($"exit:{e.PointerId}");
+        f.Host.Step();
+
+        // Row 0 spans y 292..392 on screen (8 units of padding under the top edge at 400).
+        f.Input.TouchDown(7, new Vector2(300, 350)); f.Host.Step();
+        f.Input.TouchMove(7, new Vector2(300, 420)); f.Host.Step();
+        f.Input.TouchUp(7); f.Host.Step();
+        Assert.Equal(new[] { "down:7", "exit:7" }, events);
+        Assert.Equal(70f, content.AnchoredPosition.Y, 2);
+
+        // The wheel over a row reaches the list too.
+        f.Input.SetMouse(new Vector2(300, 350));
+        f.Input.Scroll(new Vector2(0, 1)); f.Host.Step();
+        Assert.Equal(30f, content.AnchoredPosition.Y, 2);
+    }
+}
