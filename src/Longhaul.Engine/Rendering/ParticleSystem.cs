@@ -13,7 +13,7 @@ public struct EmitParams
 }
 
 /// <summary>
-/// Simple world-space particles drawn as camera-facing squares. A playing system emits
+/// Simple world-space particles drawn as camera-facing soft discs (or squares). A playing system emits
 /// <see cref="EmissionRate"/> particles per second from its position with a random spread of directions;
 /// <see cref="Emit(EmitParams, int)"/> adds particles with explicit start values. Particles move with their
 /// velocity and gravity, shrink by <see cref="EndSizeFactor"/> and fade to <see cref="EndAlpha"/> over their life.
@@ -35,6 +35,8 @@ public sealed class ParticleSystem : Renderer
     public float Duration = 1f;
     public float EndSizeFactor = 1f;
     public float EndAlpha;
+    /// <summary>Round puffs that fade to their rim (true), or squares for a textured material (false).</summary>
+    public bool SoftEdges = true;
 
     struct Particle
     {
@@ -123,13 +125,17 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    const int FanSegments = 8;
+
     internal override Mesh? DrawMesh(Vector3 cameraPosition, out Matrix4x4 localToWorld)
     {
         localToWorld = Matrix4x4.Identity;
         if (particles.Count == 0) return null;
         int n = particles.Count;
-        var pos = new Vector3[n * 4]; var nrm = new Vector3[n * 4]; var col = new Color[n * 4]; var uv = new Vector2[n * 4];
-        var idx = new int[n * 6];
+        int per = SoftEdges ? FanSegments + 1 : 4;
+        int perIdx = SoftEdges ? FanSegments * 3 : 6;
+        var pos = new Vector3[n * per]; var nrm = new Vector3[n * per]; var col = new Color[n * per]; var uv = new Vector2[n * per];
+        var idx = new int[n * perIdx];
         for (int i = 0; i < n; i++)
         {
             var q = particles[i];
@@ -140,16 +146,34 @@ public sealed class ParticleSystem : Renderer
             var right = Vector3.Cross(face, Vector3.UnitY);
             right = right.LengthSquared() > 1e-12f ? Vector3.Normalize(right) : Vector3.UnitX;
             var up = Vector3.Cross(right, face);
+            var c = q.Color with { A = q.Color.A * (1f + (EndAlpha - 1f) * t) };
+            int b = i * per, j = i * perIdx;
+            for (int k = 0; k < per; k++) nrm[b + k] = face;
+            if (SoftEdges)
+            {
+                // A fan whose rim is transparent: a round, soft puff without a texture.
+                pos[b] = q.Position; col[b] = c; uv[b] = new Vector2(0.5f, 0.5f);
+                for (int k = 0; k < FanSegments; k++)
+                {
+                    float a = 2f * MathF.PI * k / FanSegments;
+                    var dir = right * MathF.Cos(a) + up * MathF.Sin(a);
+                    pos[b + 1 + k] = q.Position + dir * half;
+                    col[b + 1 + k] = c with { A = 0f };
+                    uv[b + 1 + k] = new Vector2(0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a));
+                    // The angle grows counter-clockwise on screen, so centre, next, this is clockwise.
+                    idx[j + k * 3] = b;
+                    idx[j + k * 3 + 1] = b + 1 + (k + 1) % FanSegments;
+                    idx[j + k * 3 + 2] = b + 1 + k;
+                }
+                continue;
+            }
             // Seen from the camera, right is on screen right and up on screen up: corners go clockwise.
-            int b = i * 4;
             pos[b] = q.Position + (-right - up) * half;
             pos[b + 1] = q.Position + (-right + up) * half;
             pos[b + 2] = q.Position + (right + up) * half;
             pos[b + 3] = q.Position + (right - up) * half;
-            var c = q.Color with { A = q.Color.A * (1f + (EndAlpha - 1f) * t) };
-            for (int k = 0; k < 4; k++) { nrm[b + k] = face; col[b + k] = c; }
+            for (int k = 0; k < 4; k++) col[b + k] = c;
             uv[b] = new(0, 0); uv[b + 1] = new(0, 1); uv[b + 2] = new(1, 1); uv[b + 3] = new(1, 0);
-            int j = i * 6;
             idx[j] = b; idx[j + 1] = b + 1; idx[j + 2] = b + 2; idx[j + 3] = b; idx[j + 4] = b + 2; idx[j + 5] = b + 3;
         }
         mesh.Positions = pos; mesh.Normals = nrm; mesh.Colors = col; mesh.Uvs = uv;

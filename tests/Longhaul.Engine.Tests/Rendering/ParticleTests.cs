@@ -54,19 +54,28 @@ public sealed class ParticleTests
         Assert.InRange(once.ParticleCount, 4, 6);
     }
 
-    [Fact]
-    public void ParticleSquaresFaceTheCamera()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ParticlesFaceTheCamera(bool soft)
     {
         var host = new HeadlessHost();
         var p = Make(false);
+        p.SoftEdges = soft;
         host.Step();
-        p.Emit(new EmitParams { Position = new Vector3(3f, 1f, 2f) }, 1);
+        var at = new Vector3(3f, 1f, 2f);
+        p.Emit(new EmitParams { Position = at, StartSize = 2f }, 1);
         var camera = new Vector3(-5f, 4f, -9f);
 
         var mesh = p.DrawMesh(camera, out _)!;
 
-        var a = mesh.Positions[0]; var b = mesh.Positions[1]; var c = mesh.Positions[2];
-        var face = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        Assert.True(Vector3.Dot(face, Vector3.Normalize(camera - new Vector3(3f, 1f, 2f))) > 0.999f);
+        var toCamera = Vector3.Normalize(camera - at);
+        var tris = mesh.GetIndices(0);
+        for (int i = 0; i < tris.Length; i += 3)
+        {
+            var a = mesh.Positions[tris[i]]; var b = mesh.Positions[tris[i + 1]]; var c = mesh.Positions[tris[i + 2]];
+            Assert.True(Vector3.Dot(Vector3.Normalize(Vector3.Cross(b - a, c - a)), toCamera) > 0.999f, $"triangle {i / 3}");
+        }
+        Assert.All(mesh.Positions, v => Assert.InRange(Vector3.Distance(v, at), 0f, soft ? 1.001f : 1.415f));
     }
 }
