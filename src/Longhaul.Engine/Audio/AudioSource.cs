@@ -29,6 +29,8 @@ public sealed class AudioSource : Component
     /// <summary>Channel gains from position and pan, written each frame on the main thread.</summary>
     internal volatile float SpatialLeft = 1f, SpatialRight = 1f;
     internal bool DestroyWhenDone;
+    /// <summary>Set by <see cref="Pause"/>: holds the clip and the one-shots alike.</summary>
+    internal volatile bool PausedBySource;
 
     Voice? main;
     double pendingStart;
@@ -60,7 +62,7 @@ public sealed class AudioSource : Component
     public float MaxDistance { get => maxDistance; set { if (float.IsFinite(value) && value > 0f) maxDistance = value; } }
 
     /// <summary>The main clip is playing (not paused, not finished).</summary>
-    public bool IsPlaying => main is { Finished: false, Paused: false };
+    public bool IsPlaying => main is { Finished: false } && !PausedBySource;
 
     /// <summary>Position in the main clip, seconds.</summary>
     public float Time
@@ -99,6 +101,7 @@ public sealed class AudioSource : Component
 
     public void Play()
     {
+        PausedBySource = false;
         if (main != null) StopMain();
         if (clip == null || !IsActiveAndEnabled) return;
         var system = AudioSystem.Instance;
@@ -124,13 +127,15 @@ public sealed class AudioSource : Component
     /// <summary>Stops the clip and every one-shot; the next play starts from the beginning.</summary>
     public void Stop()
     {
+        PausedBySource = false;
         main = null;
         pendingStart = 0;
         mixer?.RemoveAll(this, oneShotsToo: true);
     }
 
-    public void Pause() { if (main != null) main.Paused = true; }
-    public void UnPause() { if (main != null) main.Paused = false; }
+    /// <summary>Holds everything this source plays where it is; <see cref="UnPause"/> or <see cref="Play"/> continues.</summary>
+    public void Pause() => PausedBySource = true;
+    public void UnPause() => PausedBySource = false;
 
     /// <summary>Plays a clip once at a world position from a temporary object that removes itself when done.</summary>
     public static AudioSource? PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)

@@ -14,7 +14,6 @@ internal sealed class Voice
     public readonly float Scale;
     /// <summary>Read position in clip frames.</summary>
     public double Position;
-    public volatile bool Paused;
     public volatile bool Finished;
     public float GainLeft, GainRight;
     public bool Ramped;
@@ -79,7 +78,7 @@ public sealed class Mixer
     void Mix(Voice v, Span<float> output, int frames)
     {
         var src = v.Owner;
-        if (v.Paused || (Paused && !src.IgnorePause)) return;
+        if (src.PausedBySource || (Paused && !src.IgnorePause)) return;
         float pitch = src.Pitch;
         if (!(pitch > 0f)) return; // pitch 0 holds the position
         var clip = v.Clip;

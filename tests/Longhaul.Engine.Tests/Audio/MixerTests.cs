@@ -153,10 +153,13 @@ public class MixerTests
         var host = new HeadlessHost();
         var src = Source(Sine(200f, 5f));
         host.RunSeconds(1f);
+        src.PlayOneShot(Sine(300f, 1f));
         src.Pause();
         float at = src.Time;
         Assert.False(src.IsPlaying);
         host.RunSeconds(1f);
+        // The one-shot holds too: the paused source is silent.
+        Assert.Equal(0f, Peak(Mix(512), 0));
         src.UnPause();
         host.RunSeconds(0.5f);
         Assert.Equal(at + 0.5f, src.Time, 2);

@@ -210,4 +210,22 @@ public class WidgetTests
         var max = mesh.Vertices.Aggregate(new Vector2(float.MinValue), (a, v) => Vector2.Max(a, v.Position));
         Assert.Equal(new Rect(x, y, w, h), Rect.FromMinMax(min, max));
     }
+
+    [Fact]
+    public void Camera_pictures_are_shown_upright()
+    {
+        var f = new UiFixture();
+        var img = f.Widget<Image>("screen", Vector2.Zero, Vector2.Zero, new Vector2(200, 100));
+        var mesh = new UIMesh();
+        img.Texture = new Longhaul.Engine.Rendering.Texture2D(2, 2);
+        img.Populate(mesh);
+        // A picture's top row is v = 0 at the top edge of the rect.
+        var top = mesh.Vertices.Where(v => v.Position.Y > 0).Select(v => v.UV.Y).Distinct();
+        Assert.Equal(new[] { 0f }, top);
+        mesh.Clear();
+        img.Texture = new Longhaul.Engine.Rendering.RenderTexture(2, 2);
+        img.Populate(mesh);
+        // A camera target holds its bottom row first, so the top edge samples v = 1.
+        Assert.Equal(new[] { 1f }, mesh.Vertices.Where(v => v.Position.Y > 0).Select(v => v.UV.Y).Distinct());
+    }
 }
