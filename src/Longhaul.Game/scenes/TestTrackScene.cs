@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longhaul.Engine;
 using Longhaul.Engine.Rendering;
+using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Vehicle;
 
 namespace Longhaul.Game.Scenes;
@@ -52,7 +53,7 @@ public sealed class TestTrackScene : ISceneSource
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();
         camera.FarClip = 600f;
-        cam.AddComponent<TestTrackChaseCamera>().Target = tractor;
+        ChaseCameraRig.Create(tractor);
         TestTrackHud.Create(tractor);
     }
 
