@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jitter2;
+
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -13,7 +13,7 @@ namespace Longhaul.Bench.Physics;
 /// </summary>
 internal sealed class RawJitterFleet
 {
-    readonly World world = new() { SubstepCount = 2 };
+    readonly Jitter2.World world = new() { SubstepCount = 2 };
     readonly List<JBody> bodies = new();
     readonly DynamicTree.RayCastFilterPre pre;
     JBody? self;
