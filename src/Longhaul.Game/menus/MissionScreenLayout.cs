@@ -24,7 +24,7 @@ public static partial class MissionScreenLayout
     static readonly Color RowText = new(0.05f, 0.07f, 0.09f);
 
     /// <summary>The screen, built closed; <see cref="MissionScreen.Open"/> shows it with the job list.</summary>
-    public static MissionScreen Build(RectTransform parent, MissionScreenTables tables, Action? onBack = null)
+    public static MissionScreen Build(RectTransform parent, MissionScreenTables tables, int jobSlots = QVMissionUIController.MaxSlots)
     {
         var root = RectTransform.Create(ScreenName, parent);
         // Everything is wired while closed, so no hook runs on a half-built screen.
@@ -38,19 +38,15 @@ public static partial class MissionScreenLayout
         SceneUi.Label(frame, "Heading", "CHOOSE YOUR NEXT LOAD", Centre, At(480f, 60f), new Vector2(760f, 80f), 52f, SceneUi.Accent, bold: true);
         SceneUi.Button(frame, JobsTabName, "JOBS", Centre, At(1140f, 60f), new Vector2(260f, 80f), screen.ShowJobs, 40f);
         SceneUi.Button(frame, StoryTabName, "STORY", Centre, At(1420f, 60f), new Vector2(260f, 80f), screen.ShowStory, 40f);
-        SceneUi.Button(frame, BackButtonName, "BACK", Centre, At(1740f, 60f), new Vector2(240f, 80f), () =>
-        {
-            screen.Close();
-            onBack?.Invoke();
-        }, 40f);
+        SceneUi.Button(frame, BackButtonName, "BACK", Centre, At(1740f, 60f), new Vector2(240f, 80f), screen.Close, 40f);
 
-        screen.jobsSection = BuildJobs(frame, tables).Object;
+        screen.jobsSection = BuildJobs(frame, tables, jobSlots).Object;
         screen.storySection = BuildStory(frame, tables).Object;
         screen.storySection.SetActive(false);
         return screen;
     }
 
-    static RectTransform BuildJobs(RectTransform frame, MissionScreenTables tables)
+    static RectTransform BuildJobs(RectTransform frame, MissionScreenTables tables, int slots)
     {
         var section = RectTransform.Create("Jobs", frame).Stretch();
         var list = section.Object.AddComponent<QVMissionUIController>();
@@ -62,13 +58,13 @@ public static partial class MissionScreenLayout
         var scroll = Widgets.ScrollList(section, "JobList", out var content, spacing: 8f);
         scroll.RectTransform.Place(Centre, At(480f, 550f), new Vector2(840f, 820f));
         var group = content.Object.AddComponent<QVToggleGroup>();
-        for (int k = 0; k < QVMissionUIController.MaxSlots; k++)
+        for (int k = 0; k < slots; k++)
             list.missionUIs.Add(JobRow(content, k, list, group, detail));
 
         var switchRow = Widgets.Toggle(section, DetailSwitchName, MissionDisplay.HideDetails, fontSize: 34f);
         switchRow.RectTransform.Place(Centre, At(1150f, 1010f), new Vector2(340f, 70f));
         switchRow.IsOn = true;
-        list.jobDetail = switchRow.GetComponentInChildren<Text>();
+        list.jobDetail = switchRow.GetComponentInChildren<Text>(includeInactive: true);
         switchRow.ValueChanged += on =>
         {
             detail.Object.SetActive(on);
