@@ -32,13 +32,13 @@ public sealed class MenuScene : ISceneSource
         var drive = SceneUi.Button(canvas, DriveButtonName, "Drive", centre, new Vector2(-230f, -120f), new Vector2(420f, 120f),
             () => freeDrive!.OnFlyButtonPressed(), 56f);
         freeDrive = drive.Object.AddComponent<NEWMenuFlyButton>();
+        // The tables are read when the player first asks for the jobs, not on every visit to the menu.
         MissionScreen? missions = null;
         SceneUi.Button(canvas, JobsButtonName, "Jobs", centre, new Vector2(230f, -120f), new Vector2(420f, 120f),
-            () => missions!.Open(), 56f);
+            () => (missions ??= MissionScreenLayout.Build(canvas, MissionScreenTables.Load())).Open(), 56f);
 
         SceneUi.Label(canvas, "Version", QVLoadingScene.VersionLine(config, Settings.GetInt(QVLoadingScene.AutoQualityKey, -1)),
             new Vector2(1f, 0f), new Vector2(-330f, 50f), new Vector2(600f, 60f), 30f, SceneUi.Muted, TextAnchor.MiddleRight);
-        missions = MissionScreenLayout.Build(canvas, MissionScreenTables.Load());
 
         new SceneObject(PaintBoothScene.Name).AddComponent<AddScene>();
     }

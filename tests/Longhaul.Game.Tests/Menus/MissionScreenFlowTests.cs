@@ -38,9 +38,10 @@ public sealed class MissionScreenFlowTests : IDisposable
 
         SceneManager.LoadScene(0);
         Assert.True(host.RunUntilActive("MENU_SCENE"));
-        Assert.False(SceneObject.FindObjectOfType<MissionScreen>(includeInactive: true)!.IsOpen);
+        Assert.Null(SceneObject.FindObjectOfType<MissionScreen>(includeInactive: true));
 
         Click(host, MenuScene.JobsButtonName);
+        Assert.True(SceneObject.FindObjectOfType<MissionScreen>()!.IsOpen);
         host.Step();
         var list = SceneObject.FindObjectOfType<QVMissionUIController>()!;
         Assert.Equal(QVMissionUIController.MaxSlots, list.missions.Count);
