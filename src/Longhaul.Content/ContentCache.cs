@@ -17,6 +17,18 @@ public static class ContentCache
         string root = Path.Combine(Path.GetTempPath(), "longhaul-content-cache", key);
         var result = ContentBuilder.Build(root, ContentBuilder.DefaultSeed);
         if (!result.Ok) throw new InvalidOperationException("content build failed: " + result.Error);
+        PruneStale(Path.GetDirectoryName(root)!, root);
         return result.Paths;
+    }
+
+    /// <summary>Removes content of older code that no run has used for a day, so the cache does not grow forever.</summary>
+    static void PruneStale(string cacheRoot, string current)
+    {
+        foreach (var dir in Directory.GetDirectories(cacheRoot))
+        {
+            if (dir == current || Directory.GetLastWriteTimeUtc(dir) > DateTime.UtcNow.AddDays(-1)) continue;
+            try { Directory.Delete(dir, true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Engine.Log.Warning($"[Content] old cache '{dir}' not removed: {e.Message}"); }
+        }
     }
 }

@@ -17,6 +17,9 @@ internal sealed class ValueReader
 
     readonly List<object> objects = new();
 
+    /// <summary>What <see cref="Read"/> gives for a value the writer could not store: the slot keeps its default.</summary>
+    public static readonly object Unstored = new();
+
     public ValueReader(ByteReader reader)
     {
         R = reader;
@@ -56,7 +59,7 @@ internal sealed class ValueReader
         {
             var v = Read(depth + 1);
             var f = st.Fields[k];
-            if (target != null && f != null && Fit(f.FieldType, v, out var fitted)) f.SetValue(target, fitted);
+            if (target != null && f != null && v != Unstored && Fit(f.FieldType, v, out var fitted)) f.SetValue(target, fitted);
         }
     }
 
@@ -118,6 +121,7 @@ internal sealed class ValueReader
             case ValueTag.ExternalObject: { var e = R.RequiredString(); return External?.Invoke(e, new TreeRef(TreeRefKind.Object, R.Count(), 0)); }
             case ValueTag.ExternalTransform: { var e = R.RequiredString(); return External?.Invoke(e, new TreeRef(TreeRefKind.Transform, R.Count(), 0)); }
             case ValueTag.ExternalComponent: { var e = R.RequiredString(); int o = R.Count(); int c = R.Count(); return External?.Invoke(e, new TreeRef(TreeRefKind.Component, o, c)); }
+            case ValueTag.Unstored: return Unstored;
             default: throw new InvalidDataException($"unknown value tag {(int)tag}");
         }
     }
@@ -182,6 +186,7 @@ internal sealed class ValueReader
     public static bool Fit(Type t, object? v, out object? fitted)
     {
         fitted = v;
+        if (v == Unstored) { fitted = null; return false; }
         if (v == null) return !t.IsValueType || Nullable.GetUnderlyingType(t) != null;
         if (t.IsInstanceOfType(v)) return true;
         if (t.IsEnum && v is long raw) { fitted = Enum.ToObject(t, raw); return true; }

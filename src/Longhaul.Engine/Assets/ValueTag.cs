@@ -7,6 +7,8 @@ internal enum ValueTag : byte
     Enum, Struct, Object, BackRef, Array, List, PrimitiveArray,
     TreeObject, TreeTransform, TreeComponent,
     Asset, ExternalObject, ExternalTransform, ExternalComponent,
+    /// <summary>A value that could not be stored; the reader keeps the field's own default.</summary>
+    Unstored,
 }
 
 /// <summary>What a stored reference into an object tree points at.</summary>

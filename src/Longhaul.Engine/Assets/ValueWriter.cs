@@ -107,7 +107,7 @@ internal sealed class ValueWriter
         }
         if (t.IsValueType)
         {
-            if (!AssetTypeNames.IsStorable(t)) { Warn($"{Context}: {t.Name} cannot be stored"); w.U8((byte)ValueTag.Null); return; }
+            if (!AssetTypeNames.IsStorable(t)) { Unstorable(t); return; }
             w.U8((byte)ValueTag.Struct);
             w.Count(TypeIndex(t));
             WriteFields(v, FieldsOf(t), depth);
@@ -149,8 +149,13 @@ internal sealed class ValueWriter
             return;
         }
         if (AssetTypeNames.IsDataClass(t)) { WriteData(v, depth); return; }
-        Warn($"{Context}: {t.Name} cannot be stored (not an asset and not [Serializable])");
-        w.U8((byte)ValueTag.Null);
+        Unstorable(t);
+    }
+
+    void Unstorable(Type t)
+    {
+        Warn($"{Context}: {t.Name} cannot be stored (not an asset and not [Serializable]); the field keeps its default");
+        Body.U8((byte)ValueTag.Unstored);
     }
 
     /// <summary>Writes a data object field by field (also when it is itself the asset being written).</summary>
@@ -186,7 +191,7 @@ internal sealed class ValueWriter
             case float x: w.U8((byte)ValueTag.F32); w.F32(x); break;
             case double x: w.U8((byte)ValueTag.F64); w.F64(x); break;
             case char x: w.U8((byte)ValueTag.Char); w.U16(x); break;
-            default: Warn($"{Context}: {v.GetType().Name} cannot be stored"); w.U8((byte)ValueTag.Null); break;
+            default: Unstorable(v.GetType()); break;
         }
     }
 

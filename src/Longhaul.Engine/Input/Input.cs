@@ -17,6 +17,8 @@ public static class Input
     static readonly List<Touch> touches = new();
     static readonly HashSet<string> unknownNamesLogged = new();
     static Vector2 lastMouse;
+    // The first position a source reports is where the pointer already was, not a movement.
+    static bool mouseSampled;
     static bool mouseTouchDown;
     static float emulatedTilt;
 
@@ -35,6 +37,7 @@ public static class Input
         Map = InputMap.CreateDefault();
         Source = null;
         lastMouse = Vector2.Zero;
+        mouseSampled = false;
         mouseTouchDown = false;
         emulatedTilt = 0f;
         MouseActsAsTouch = true;
@@ -56,6 +59,11 @@ public static class Input
             current.ScreenHeight = previous.ScreenHeight;
         }
         Screen.SetSize(current.ScreenWidth, current.ScreenHeight);
+        if (!mouseSampled && Source != null)
+        {
+            lastMouse = current.MousePosition;
+            mouseSampled = true;
+        }
         MouseDelta = current.MousePosition - lastMouse;
         lastMouse = current.MousePosition;
         BuildTouches();

@@ -204,4 +204,27 @@ public sealed class BundleRoundTripTests
         Assert.Equal(0, m.VertexCount);
         Assert.False(t.IsAlive);
     }
+
+    sealed class WithLookup : Component
+    {
+        public Dictionary<string, int> Lookup = new() { ["built"] = 1 };
+        public int After = 3;
+    }
+
+    [Fact]
+    public void FieldsThatCannotBeStoredKeepTheirDefaultsAndAreReported()
+    {
+        new HeadlessHost();
+        var root = SceneObject.CreateDetached("t");
+        var c = root.AddComponent<WithLookup>();
+        c.Lookup["packed"] = 2;
+        c.After = 7;
+        using var log = Log.Capture();
+        var bundle = AssetBundle.LoadFromMemory(new AssetBundleWriter().Add("t", root).ToBytes())!;
+        Assert.True(log.Contains(LogLevel.Warning, "t/t.WithLookup.Lookup: Dictionary`2 cannot be stored"));
+        var back = bundle.LoadAsset<SceneObject>("t")!.GetComponent<WithLookup>()!;
+        Assert.Equal(new Dictionary<string, int> { ["built"] = 1 }, back.Lookup);
+        Assert.Equal(7, back.After);
+        bundle.Unload(true);
+    }
 }

@@ -49,12 +49,17 @@ public sealed class ResourcesTests : IDisposable
     {
         new HeadlessHost();
         Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(Path.GetTempPath(), "outside.asset"), "not a bundle");
+        var outside = Path.Combine(Path.GetDirectoryName(dir)!, "outside.asset");
+        Resources.Save(Path.GetDirectoryName(dir)!, "outside", new TextAsset("o", "outside the folder"));
         Resources.Root = dir;
-        using var log = Log.Capture();
-        Assert.Null(Resources.Load<TextAsset>(path));
-        Assert.Equal(warned, log.Contains(LogLevel.Warning, "not a resource path"));
-        Assert.Empty(log.Messages(LogLevel.Error));
+        try
+        {
+            using var log = Log.Capture();
+            Assert.Null(Resources.Load<TextAsset>(path));
+            Assert.Equal(warned, log.Contains(LogLevel.Warning, "not a resource path"));
+            Assert.Empty(log.Messages(LogLevel.Error));
+        }
+        finally { File.Delete(outside); }
     }
 
     [Fact]

@@ -84,4 +84,18 @@ public sealed class InputTests
         host.Step();
         Assert.Equal(0, Engine.Input.TouchCount);
     }
+
+    [Fact]
+    public void TheFirstMousePositionIsNoMovement()
+    {
+        var host = new HeadlessHost();
+        host.InputScript.SetMouse(new Vector2(640, 360));
+        host.Step();
+        Assert.Equal(Vector2.Zero, Engine.Input.MouseDelta);
+        Assert.Equal(0f, Engine.Input.GetAxis("Mouse X"));
+        host.InputScript.SetMouse(new Vector2(650, 355));
+        host.Step();
+        Assert.Equal(new Vector2(10, -5), Engine.Input.MouseDelta);
+        Assert.Equal(1f, Engine.Input.GetAxis("Mouse X"), 4);
+    }
 }
