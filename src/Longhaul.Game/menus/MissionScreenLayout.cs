@@ -77,18 +77,11 @@ public static partial class MissionScreenLayout
 
     static QVMissionUIButton JobRow(RectTransform content, int slot, QVMissionUIController list, QVToggleGroup group, QVMissionUIDetail detail)
     {
-        var row = RectTransform.Create(JobRowPrefix + slot, content);
-        row.SizeDelta = new Vector2(800f, 96f);
-        var box = row.Object.AddComponent<Image>();
-        var toggle = row.Object.AddComponent<QVToggle>();
-        toggle.checkBox = box;
-        toggle.group = group;
-        var click = row.Object.AddComponent<Button>();
-        var button = row.Object.AddComponent<QVMissionUIButton>();
+        var button = MissionRow(content, JobRowPrefix + slot, new Vector2(800f, 96f), group, out var click);
+        var row = button.RectTransform;
         button.isJob = true;
         button.missionUIController = list;
         button.missionDetail = detail;
-        button.alternateToggle = toggle;
         var left = new Vector2(0f, 0.5f);
         button.cargo = SceneUi.Label(row, "Cargo", "", left, new Vector2(250f, 0f), new Vector2(470f, 80f), 36f, RowText, TextAnchor.MiddleLeft, bold: true);
         button.xp = SceneUi.Label(row, "XP", "", left, new Vector2(560f, 0f), new Vector2(140f, 80f), 32f, RowText, TextAnchor.MiddleRight);
@@ -120,6 +113,20 @@ public static partial class MissionScreenLayout
         locker.Object.SetActive(false);
         detail.locker = locker.Object;
         return detail;
+    }
+
+    /// <summary>A list row: its background is the selectable box, the whole row takes the click.</summary>
+    static QVMissionUIButton MissionRow(RectTransform parent, string name, Vector2 size, QVToggleGroup group, out Button click)
+    {
+        var row = RectTransform.Create(name, parent);
+        row.SizeDelta = size;
+        var toggle = row.Object.AddComponent<QVToggle>();
+        toggle.checkBox = row.Object.AddComponent<Image>();
+        toggle.group = group;
+        click = row.Object.AddComponent<Button>();
+        var button = row.Object.AddComponent<QVMissionUIButton>();
+        button.alternateToggle = toggle;
+        return button;
     }
 
     /// <summary>A button that drives the mission the screen has stored.</summary>

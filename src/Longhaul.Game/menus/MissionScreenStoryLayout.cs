@@ -55,15 +55,9 @@ public static partial class MissionScreenLayout
     static void StoryEntry(RectTransform group, int index, QVMissionList list, QVToggleGroup toggles, Card card, StatusLooks looks)
     {
         var authored = list.missions[index - QVMission.FirstStoryIndex];
-        var row = RectTransform.Create(QVMissionStatusButton.NamePrefix + index, group);
-        row.SizeDelta = new Vector2(840f, 130f);
-        var box = row.Object.AddComponent<Image>();
-        var toggle = row.Object.AddComponent<QVToggle>();
-        toggle.checkBox = box;
-        toggle.group = toggles;
-        var click = row.Object.AddComponent<Button>();
-        var button = row.Object.AddComponent<QVMissionUIButton>();
-        button.alternateToggle = toggle;
+        var button = MissionRow(group, QVMissionStatusButton.NamePrefix + index, new Vector2(840f, 130f), toggles, out var click);
+        var row = button.RectTransform;
+        var toggle = button.alternateToggle!;
         button.missionModelText = card.Model;
         button.missionChassisText = card.Chassis;
         button.missionCabinText = card.Cabin;

@@ -32,6 +32,8 @@ public sealed class QVMissionUIButton : Component
     public bool isJob;
     public QVMission? myMission;
 
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+
     public void UpdateUI(QVMission? mission)
     {
         if (mission == null) return;

@@ -71,6 +71,15 @@ static class MissionScreenFixture
         return screen;
     }
 
+    /// <summary>Builds and opens the screen and runs the job list's first frame.</summary>
+    public static QVMissionUIController OpenJobs(HeadlessHost host, out MissionScreen screen, RecordingPreview? preview = null)
+    {
+        screen = Build(preview ?? new RecordingPreview());
+        screen.Open();
+        host.Step();
+        return Jobs(screen);
+    }
+
     public static QVMissionUIController Jobs(MissionScreen screen) => screen.GetComponentInChildren<QVMissionUIController>(includeInactive: true)!;
 
     public static QVMissionStatusButton Entry(MissionScreen screen, int index) =>

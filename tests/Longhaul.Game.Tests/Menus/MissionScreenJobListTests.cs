@@ -18,11 +18,7 @@ public sealed class MissionScreenJobListTests
     {
         var host = Start();
         var preview = new RecordingPreview();
-        var screen = Build(preview);
-        screen.Open();
-        host.Step();
-
-        var list = Jobs(screen);
+        var list = OpenJobs(host, out var screen, preview);
         Assert.Equal(Slots, list.missions.Count);
         for (int k = 0; k < Slots; k++)
         {
@@ -48,11 +44,7 @@ public sealed class MissionScreenJobListTests
         stored.expired = false;
         stored.timeout = Now.AddHours(2);
         stored.Save();
-        var screen = Build(new RecordingPreview());
-        screen.Open();
-        host.Step();
-
-        var list = Jobs(screen);
+        var list = OpenJobs(host, out var screen);
         Assert.Equal("Steel Pipes", list.missions[1]!.cargo.cargo_name);
         Assert.Equal("Steel Pipes", list.missionUIs[1].cargo!.Value);
         Assert.Equal("02h 00m 00s", list.missionUIs[1].time!.Value);
@@ -62,10 +54,7 @@ public sealed class MissionScreenJobListTests
     public void ALockedJobIsShownUnlockedAndClickingItStoresIt()
     {
         var host = Start();
-        var screen = Build(new RecordingPreview());
-        screen.Open();
-        host.Step();
-        var list = Jobs(screen);
+        var list = OpenJobs(host, out var screen);
         // A new driver may not carry refrigerated goods, so the third slot's job was made locked.
         Assert.Equal(STATUS.LOCKED, QVMission.Load(2).status);
         Assert.Equal(STATUS.UNLOCKED, list.missions[2]!.status);
@@ -83,10 +72,7 @@ public sealed class MissionScreenJobListTests
     {
         var host = Start();
         var preview = new RecordingPreview();
-        var screen = Build(preview);
-        screen.Open();
-        host.Step();
-        var list = Jobs(screen);
+        var list = OpenJobs(host, out var screen, preview);
         Settings.DeleteKey(MissionKeys.MENU_SELECTED_MISSION_INDEX);
         list.missions[1]!.destination = new PlacesDistance.Distances(PLACE.NONE, PLACE.Zurique_FoodToTable, 10f);
 
@@ -99,10 +85,7 @@ public sealed class MissionScreenJobListTests
     public void TheCountdownTicksEverySecondOnButtonsAndTheShownDetail()
     {
         var host = Start();
-        var screen = Build(new RecordingPreview());
-        screen.Open();
-        host.Step();
-        var list = Jobs(screen);
+        var list = OpenJobs(host, out var screen);
         var button = list.missionUIs[0];
         var remaining = list.missions[0]!.timeout - Now;
         Assert.Equal(QVJobRefresh.CountdownText(remaining), button.time!.Value);
@@ -118,10 +101,7 @@ public sealed class MissionScreenJobListTests
     public void AnExpiredJobIsReplacedWithinASecondAndShownTheSecondAfter()
     {
         var host = Start();
-        var screen = Build(new RecordingPreview());
-        screen.Open();
-        host.Step();
-        var list = Jobs(screen);
+        var list = OpenJobs(host, out var screen);
         var old = list.missions[1]!;
         old.cargo.cargo_name = "Old Load";
         list.missionUIs[1].UpdateUI(old);
@@ -143,10 +123,7 @@ public sealed class MissionScreenJobListTests
     {
         var host = Start();
         var preview = new RecordingPreview();
-        var screen = Build(preview);
-        screen.Open();
-        host.Step();
-        var list = Jobs(screen);
+        var list = OpenJobs(host, out var screen, preview);
         var before = list.missions.ToList();
         list.missionUIs[2].OnClick();
 
@@ -168,10 +145,7 @@ public sealed class MissionScreenJobListTests
     public void ShowingTheListAgainReselectsTheFirstJobAndLeavingStopsListeningForRewards()
     {
         var host = Start();
-        var screen = Build(new RecordingPreview());
-        screen.Open();
-        host.Step();
-        var list = Jobs(screen);
+        var list = OpenJobs(host, out var screen);
         list.missionUIs[2].OnClick();
 
         screen.ShowStory();
@@ -187,10 +161,7 @@ public sealed class MissionScreenJobListTests
     public void TheDetailSwitchHidesThePanelAndRenamesItself()
     {
         var host = Start();
-        var screen = Build(new RecordingPreview());
-        screen.Open();
-        host.Step();
-        var list = Jobs(screen);
+        var list = OpenJobs(host, out var screen);
         var panel = list.missionUIs[0].missionDetail!.Object;
         Assert.Equal(MissionDisplay.HideDetails, list.jobDetail!.Value);
 
