@@ -10,6 +10,7 @@ public static partial class MissionScreenLayout
 {
     public const string CardRowName = "CardRow";
     public const string CardPrefix = "Card_";
+    public const string CardStartButtonName = "StartCampaignMission";
 
     /// <summary>The paint of each category's trucks.</summary>
     static readonly MissionTruckColor[] CategoryPaint =
@@ -44,7 +45,7 @@ public static partial class MissionScreenLayout
         scroll.Vertical = false;
         var content = RectTransform.Create("Content", view.RectTransform);
         content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0f, 0.5f);
-        content.SizeDelta = new Vector2(0f, 740f);
+        content.SizeDelta = new Vector2(0f, 700f);
         var row = content.Object.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 20f;
         row.PaddingLeft = row.PaddingRight = 20f;
@@ -53,13 +54,14 @@ public static partial class MissionScreenLayout
         scroll.Content = content;
         content.Object.AddComponent<NEWTruckLoadMissions>().missionList = tables.StoryMissions;
         for (int k = 0; k < tables.StoryMissions.missions.Count; k++) MissionCard(content, k);
+        StartButton(section, CardStartButtonName, At(1660f, 1010f));
         return section;
     }
 
     static void MissionCard(RectTransform content, int k)
     {
         var panel = RectTransform.Create(CardPrefix + (QVMission.FirstStoryIndex + k), content);
-        panel.SizeDelta = new Vector2(540f, 700f);
+        panel.SizeDelta = new Vector2(540f, 660f);
         var background = panel.Object.AddComponent<Image>();
         background.Color = SceneUi.Backdrop;
         var card = panel.Object.AddComponent<MenuMissionContentInfo>();
@@ -74,8 +76,8 @@ public static partial class MissionScreenLayout
         card.labelSubtittle = SceneUi.Label(panel, "Title", "", top, new Vector2(0f, -110f), width, 42f, SceneUi.Accent, TextAnchor.MiddleLeft, bold: true);
         card.labelLocation = SceneUi.Label(panel, "Location", "", top, new Vector2(0f, -165f), width, 32f, Color.White, TextAnchor.MiddleLeft);
         card.labelDescription = SceneUi.Label(panel, "Description", "", top, new Vector2(0f, -360f), new Vector2(480f, 320f), 30f, SceneUi.Muted, TextAnchor.UpperLeft);
-        card.labelAircraft = SceneUi.Label(panel, "Truck", "", top, new Vector2(0f, -560f), width, 32f, Color.White, TextAnchor.MiddleLeft, bold: true);
-        card.labelStatus = SceneUi.Label(panel, "Status", "", top, new Vector2(0f, -630f), width, 34f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        card.labelAircraft = SceneUi.Label(panel, "Truck", "", top, new Vector2(0f, -530f), width, 32f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        card.labelStatus = SceneUi.Label(panel, "Status", "", top, new Vector2(0f, -600f), width, 34f, Color.White, TextAnchor.MiddleLeft, bold: true);
         var mark = SceneUi.Box(panel, "Selected", top, new Vector2(0f, -6f), new Vector2(540f, 12f), SceneUi.Accent);
         mark.Object.SetActive(false);
         card.selected = mark.Object;
