@@ -33,12 +33,14 @@ internal static class CockpitModel
         kit.Part("interior", root, Vector3.Zero, b, L);
 
         var sw = new MeshBuilder(ModelKit.Screen + 1);
-        sw.Placement = Matrix4x4.CreateRotationX(-0.5f);
-        sw.Ring(ModelKit.Trim, Vector3.Zero, Vector3.UnitZ, 0.23f, 0.025f, 20, Dash);
-        sw.Cylinder(ModelKit.Trim, new Vector3(-0.22f, 0, 0), new Vector3(0.22f, 0, 0), 0.018f, 6, Dash);
-        sw.Cylinder(ModelKit.Trim, new Vector3(0, 0, 0), new Vector3(0, -0.22f, 0), 0.018f, 6, Dash);
-        sw.Cylinder(ModelKit.Trim, new Vector3(0, 0, 0.02f), new Vector3(0, 0, -0.07f), 0.06f, 12, Panel, caps: true, capColor: Dash);
-        var steering = kit.Part("steering_wheel", root, new Vector3(-0.55f, 1.05f, 0.42f), sw, L);
+        // Laid back like a truck's wheel; the driver's eye is set from its position.
+        sw.Placement = Matrix4x4.CreateRotationX(0.6f);
+        sw.Ring(ModelKit.Trim, Vector3.Zero, Vector3.UnitZ, 0.21f, 0.022f, 20, Dash);
+        sw.Cylinder(ModelKit.Trim, new Vector3(-0.2f, 0, 0), new Vector3(0.2f, 0, 0), 0.016f, 6, Dash);
+        sw.Cylinder(ModelKit.Trim, new Vector3(0, 0, 0), new Vector3(0, -0.2f, 0), 0.016f, 6, Dash);
+        sw.Cylinder(ModelKit.Trim, new Vector3(0, 0, 0.02f), new Vector3(0, 0, -0.05f), 0.05f, 12, Panel, caps: true, capColor: Dash);
+        sw.Cylinder(ModelKit.Trim, new Vector3(0, 0, 0.02f), new Vector3(0, 0, 0.3f), 0.035f, 8, Dash, caps: false);
+        var steering = kit.Part("steering_wheel", root, new Vector3(-0.55f, 0.96f, 0.36f), sw, L);
 
         var info = root.AddComponent<QVCockpitInfo>();
         info.steeringWheel = steering.Transform;

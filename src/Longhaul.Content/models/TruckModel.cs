@@ -36,7 +36,7 @@ internal static class TruckModel
         kit.Part("body", root, Vector3.Zero, body, L);
 
         var steer = new MeshBuilder(ModelKit.Screen + 1);
-        steer.Placement = Matrix4x4.CreateRotationX(-0.45f);
+        steer.Placement = Matrix4x4.CreateRotationX(0.45f);
         steer.Ring(ModelKit.Trim, Vector3.Zero, Vector3.UnitZ, 0.22f, 0.022f, 16, Black);
         steer.Cylinder(ModelKit.Trim, new Vector3(-0.21f, 0, 0), new Vector3(0.21f, 0, 0), 0.015f, 6, Black);
         steer.Cylinder(ModelKit.Trim, new Vector3(0, 0, 0.02f), new Vector3(0, 0, -0.06f), 0.05f, 10, Dark);

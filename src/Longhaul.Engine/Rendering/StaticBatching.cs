@@ -33,13 +33,15 @@ public static class StaticBatching
         var groups = new Dictionary<Key, List<Batch>>();
         var order = new List<Key>();
         var sources = new List<MeshRenderer>();
+        var layouts = new Dictionary<Mesh, SubmeshLayout[]?>();
         int skipped = 0;
 
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
         {
             if (!r.Enabled || (include != null && !include(r))) continue;
             var mesh = r.Mesh;
-            if (mesh == null || !Batchable(r, mesh)) { skipped++; continue; }
+            var layout = mesh == null ? null : LayoutOf(mesh, layouts);
+            if (mesh == null || layout == null || !Batchable(r, mesh)) { skipped++; continue; }
             var toLocal = r.Transform.LocalToWorld * toRoot;
             var centre = r.Bounds.Center;
             int cx = (int)MathF.Floor(centre.X / cellSize), cz = (int)MathF.Floor(centre.Z / cellSize);
@@ -49,7 +51,7 @@ public static class StaticBatching
                 if (mat == null || mesh.GetIndices(s).Length == 0) continue;
                 var key = new Key(mat, r.Layer, cx, cz);
                 if (!groups.TryGetValue(key, out var list)) { groups[key] = list = new List<Batch> { new() }; order.Add(key); }
-                Append(list, mesh, s, toLocal);
+                Append(list, mesh, layout[s], toLocal);
             }
             sources.Add(r);
         }
@@ -68,22 +70,48 @@ public static class StaticBatching
         return new StaticBatchResult(sources.Count, made, skipped);
     }
 
+    /// <summary>The vertices a submesh uses, in first-use order, and its triangles renumbered over them.</summary>
+    sealed record SubmeshLayout(int[] Used, int[] Triangles);
+
+    /// <summary>Per-submesh layouts of a mesh, worked out once however many renderers share it; null when invalid.</summary>
+    static SubmeshLayout[]? LayoutOf(Mesh mesh, Dictionary<Mesh, SubmeshLayout[]?> cache)
+    {
+        if (cache.TryGetValue(mesh, out var known)) return known;
+        SubmeshLayout[]? layouts = null;
+        if (mesh.Validate(out _))
+        {
+            layouts = new SubmeshLayout[mesh.SubmeshCount];
+            var remap = new int[mesh.VertexCount];
+            for (int sm = 0; sm < mesh.SubmeshCount; sm++)
+            {
+                Array.Fill(remap, -1);
+                var idx = mesh.GetIndices(sm);
+                var used = new List<int>();
+                var tris = new int[idx.Length];
+                for (int i = 0; i < idx.Length; i++)
+                {
+                    int v = idx[i];
+                    if (remap[v] < 0) { remap[v] = used.Count; used.Add(v); }
+                    tris[i] = remap[v];
+                }
+                if (used.Count > Mesh.MaxVertices) { layouts = null; break; }
+                layouts[sm] = new SubmeshLayout(used.ToArray(), tris);
+            }
+        }
+        cache[mesh] = layouts;
+        return layouts;
+    }
+
     static bool Batchable(MeshRenderer r, Mesh mesh)
     {
-        if (!mesh.Validate(out _)) return false;
-        for (int s = 0; s < mesh.SubmeshCount; s++)
-        {
-            var mat = r.MaterialFor(s);
-            if (mat != null && mat.IsTransparent) return false;
-            if (mesh.GetIndices(s).Distinct().Count() > Mesh.MaxVertices) return false;
-        }
+        for (int sm = 0; sm < mesh.SubmeshCount; sm++)
+            if (r.MaterialFor(sm) is { IsTransparent: true }) return false;
         return r.PropertyBlock == null;
     }
 
-    static void Append(List<Batch> list, Mesh mesh, int submesh, Matrix4x4 toLocal)
+    static void Append(List<Batch> list, Mesh mesh, SubmeshLayout layout, Matrix4x4 toLocal)
     {
-        var idx = mesh.GetIndices(submesh);
-        var used = idx.Distinct().ToArray();
+        var used = layout.Used;
         var batch = list[^1];
         if (batch.Positions.Count + used.Length > Mesh.MaxVertices) list.Add(batch = new Batch());
 
@@ -91,22 +119,22 @@ public static class StaticBatching
         var normalMatrix = Matrix4x4.Transpose(inv);
         // A mirroring transform turns clockwise triangles counter-clockwise; swap two corners to keep the front.
         bool mirrored = toLocal.GetDeterminant() < 0f;
-        var remap = new Dictionary<int, int>(used.Length);
+        int first = batch.Positions.Count;
         bool hasN = mesh.Normals.Length > 0, hasC = mesh.Colors.Length > 0, hasUv = mesh.Uvs.Length > 0;
         foreach (int v in used)
         {
-            remap[v] = batch.Positions.Count;
             batch.Positions.Add(Vector3.Transform(mesh.Positions[v], toLocal));
             var n = hasN ? Vector3.TransformNormal(mesh.Normals[v], normalMatrix) : Vector3.UnitY;
             batch.Normals.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
             batch.Colors.Add(hasC ? mesh.Colors[v] : Color.White);
             batch.Uvs.Add(hasUv ? mesh.Uvs[v] : Vector2.Zero);
         }
-        for (int i = 0; i + 2 < idx.Length; i += 3)
+        var tris = layout.Triangles;
+        for (int i = 0; i + 2 < tris.Length; i += 3)
         {
-            batch.Indices.Add(remap[idx[i]]);
-            batch.Indices.Add(remap[mirrored ? idx[i + 2] : idx[i + 1]]);
-            batch.Indices.Add(remap[mirrored ? idx[i + 1] : idx[i + 2]]);
+            batch.Indices.Add(first + tris[i]);
+            batch.Indices.Add(first + (mirrored ? tris[i + 2] : tris[i + 1]));
+            batch.Indices.Add(first + (mirrored ? tris[i + 1] : tris[i + 2]));
         }
     }
 
