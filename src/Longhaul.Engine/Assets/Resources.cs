@@ -15,7 +15,7 @@ public static class Resources
     public static string Root
     {
         get => root;
-        set { root = Path.GetFullPath(value); cache.Clear(); }
+        set { lock (cache) { root = Path.GetFullPath(value); cache.Clear(); } }
     }
 
     public static T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
@@ -24,7 +24,9 @@ public static class Resources
     {
         var key = Normalize(path);
         if (key == null) { Log.Warning($"[Resources] '{path}' is not a resource path"); return null; }
-        if (cache.TryGetValue(key, out var cached)) return type.IsInstanceOfType(cached) ? cached : Mismatch(key, cached, type);
+        object? cached;
+        lock (cache) cache.TryGetValue(key, out cached);
+        if (cached != null) return type.IsInstanceOfType(cached) ? cached : Mismatch(key, cached, type);
         var file = FileOf(key);
         if (!File.Exists(file)) return null;
         byte[] bytes;
@@ -42,7 +44,7 @@ public static class Resources
             if (names.Length == 0) { Log.Error($"[Resources] '{key}' holds no asset"); return null; }
             var asset = bundle.LoadAsset(names[0], typeof(object));
             if (asset == null) return null;
-            cache[key] = asset;
+            lock (cache) cache[key] = asset;
             return type.IsInstanceOfType(asset) ? asset : Mismatch(key, asset, type);
         }
         finally { bundle.Unload(false); }
@@ -77,15 +79,22 @@ public static class Resources
     }
 
     /// <summary>Forgets every cached resource (the next load reads the file again).</summary>
-    public static void UnloadAll() => cache.Clear();
+    public static void UnloadAll()
+    {
+        lock (cache) cache.Clear();
+    }
 
     /// <summary>Forgets the resources and bundle assets that no object of the loaded scenes refers to, so they can be collected.</summary>
     public static int UnloadUnusedAssets()
     {
         var used = AssetUsage.Collect();
-        var drop = cache.Where(kv => !used.Contains(kv.Value)).Select(kv => kv.Key).ToList();
-        foreach (var k in drop) cache.Remove(k);
-        int released = drop.Count;
+        int released;
+        lock (cache)
+        {
+            var drop = cache.Where(kv => !used.Contains(kv.Value)).Select(kv => kv.Key).ToList();
+            foreach (var k in drop) cache.Remove(k);
+            released = drop.Count;
+        }
         foreach (var b in AssetBundle.AllLoaded) released += b.ReleaseUnused(used);
         return released;
     }

@@ -20,14 +20,18 @@ internal sealed class TextLayout
     /// <summary>Width of the widest line and height of all lines.</summary>
     public Vector2 Size { get; private set; }
 
-    readonly List<List<Item>> lines = new();
+    // All items in reading order; line i holds items [lineStarts[i], lineStarts[i + 1]).
+    readonly List<Item> items = new();
+    readonly List<int> lineStarts = new();
+
+    int LineEnd(int line) => line + 1 < lineStarts.Count ? lineStarts[line + 1] : items.Count;
 
     public void Build(List<TextRun> runs, UIFont regular, UIFont bold, float fontSize, float lineSpacing, bool wrap, Rect rect, TextAnchor anchor)
     {
-        Glyphs.Clear(); LinkBoxes.Clear(); lines.Clear();
+        Glyphs.Clear(); LinkBoxes.Clear(); items.Clear(); lineStarts.Clear();
+        lineStarts.Add(0);
         float lineHeight = fontSize * LineHeightFactor * (lineSpacing > 0f ? lineSpacing : 1f);
         float maxWidth = wrap && rect.Width > 0f ? rect.Width : float.PositiveInfinity;
-        var line = new List<Item>();
         float x = 0f;
         int lastBreak = -1;
         foreach (var run in runs)
@@ -38,49 +42,45 @@ internal sealed class TextLayout
             for (int i = 0; i < run.Text.Length; i++)
             {
                 int cp = CodepointText.Read(run.Text, ref i);
-                if (cp == '\n') { lines.Add(line); line = new List<Item>(); x = 0f; lastBreak = -1; continue; }
+                if (cp == '\n') { lineStarts.Add(items.Count); x = 0f; lastBreak = -1; continue; }
                 if (cp == '\r') continue;
                 if (cp == '\t') cp = ' ';
                 float adv = font.Glyph(cp).Advance * scale;
-                if (x + adv > maxWidth && line.Count > 0)
+                if (x + adv > maxWidth && items.Count > lineStarts[^1])
                 {
-                    if (cp == ' ') { lines.Add(line); line = new List<Item>(); x = 0f; lastBreak = -1; continue; }
-                    if (lastBreak > 0)
-                    {
-                        var rest = line.GetRange(lastBreak, line.Count - lastBreak);
-                        line.RemoveRange(lastBreak, line.Count - lastBreak);
-                        lines.Add(line);
-                        line = rest;
-                    }
-                    else { lines.Add(line); line = new List<Item>(); }
-                    x = line.Sum(it => it.Advance);
+                    if (cp == ' ') { lineStarts.Add(items.Count); x = 0f; lastBreak = -1; continue; }
+                    // Break after the last space of the line, or inside a word that fills the whole line.
+                    int at = lastBreak > lineStarts[^1] ? lastBreak : items.Count;
+                    lineStarts.Add(at);
+                    x = 0f;
+                    for (int k = at; k < items.Count; k++) x += items[k].Advance;
                     lastBreak = -1;
                 }
-                line.Add(new Item(cp, adv, run));
+                items.Add(new Item(cp, adv, run));
                 x += adv;
-                if (cp == ' ') lastBreak = line.Count;
+                if (cp == ' ') lastBreak = items.Count;
             }
         }
-        lines.Add(line);
 
         float widest = 0f;
-        foreach (var l in lines) widest = MathF.Max(widest, VisibleWidth(l));
-        float total = lines.Count * lineHeight;
+        for (int li = 0; li < lineStarts.Count; li++) widest = MathF.Max(widest, VisibleWidth(lineStarts[li], LineEnd(li)));
+        float total = lineStarts.Count * lineHeight;
         Size = new Vector2(widest, total);
 
         int col = (int)anchor % 3, row = (int)anchor / 3;
         float top = row switch { 0 => rect.YMax, 1 => rect.Center.Y + total * 0.5f, _ => rect.Y + total };
         // Spread the extra leading above and below the glyphs.
         float lead = (lineHeight - fontSize) * 0.5f;
-        for (int li = 0; li < lines.Count; li++)
+        for (int li = 0; li < lineStarts.Count; li++)
         {
-            var l = lines[li];
-            float w = VisibleWidth(l);
+            int from = lineStarts[li], to = LineEnd(li);
+            float w = VisibleWidth(from, to);
             float pen = col switch { 0 => rect.X, 1 => rect.Center.X - w * 0.5f, _ => rect.XMax - w };
             float lineTop = top - li * lineHeight - lead;
             int link = -1; float linkStart = 0f;
-            foreach (var it in l)
+            for (int k = from; k < to; k++)
             {
+                var it = items[k];
                 var font = it.Run.Bold ? bold : regular;
                 float scale = fontSize / font.MetricsSize;
                 if (it.Run.Link != link)
@@ -95,12 +95,11 @@ internal sealed class TextLayout
         }
     }
 
-    static float VisibleWidth(List<Item> line)
+    float VisibleWidth(int from, int to)
     {
-        int n = line.Count;
-        while (n > 0 && line[n - 1].Codepoint == ' ') n--;
+        while (to > from && items[to - 1].Codepoint == ' ') to--;
         float w = 0f;
-        for (int i = 0; i < n; i++) w += line[i].Advance;
+        for (int i = from; i < to; i++) w += items[i].Advance;
         return w;
     }
 }

@@ -49,6 +49,11 @@ public class TextTests
         Assert.True(narrow.LaidOutSize.Y >= 2 * lineHeight);
         Assert.True(narrow.LaidOutSize.X <= full * 0.25f);
 
+        // Line breaks in the text always break, wrapping or not; a link may span them.
+        var broken = MakeText(f, "<link=\"a\">one\ntwo</link>", 5000);
+        Assert.Equal(2 * lineHeight, broken.LaidOutSize.Y, 2);
+        Assert.Equal("a", broken.FindLinkAt(new Vector2(110, 100 + 400 - lineHeight * 1.5f)));
+
         oneLine.Wrap = false;
         oneLine.RectTransform.SizeDelta = new Vector2(10, 400);
         Assert.Equal(lineHeight, oneLine.LaidOutSize.Y, 2);
