@@ -5,7 +5,7 @@ namespace Longhaul.Game.Scenes;
 
 /// <summary>
 /// What the driving HUD does elsewhere: steering from the "Horizontal" axis, the D-N-R selector on the gear
-/// buttons while in the lowest gears, and the engine start and stop button.
+/// buttons while in the lowest gears, the engine start and stop button, and the head lights switched on.
 /// </summary>
 public sealed class TestTrackDriver : Component
 {
@@ -15,6 +15,8 @@ public sealed class TestTrackDriver : Component
     {
         VehicleInputBindings.AddTo(Input.Map);
         CarControllerInput.UI_GEAR = 1;
+        // Head lights on from the start, once the lighting has collected its lamps.
+        Invoke(() => Car?.GetComponent<CarLighting>()?.SwitchMainLights(), 0.1f);
     }
 
     protected override void OnUpdate()

@@ -36,9 +36,10 @@ public sealed class TestTrackHud : Component
         string gear = car.CurrentGear switch { < 0 => "R", 0 => "N", _ => car.CurrentGear.ToString(CultureInfo.InvariantCulture) };
         string selector = CarControllerInput.UI_GEAR switch { < 0 => "R", 0 => "N", _ => "D" };
         return string.Format(CultureInfo.InvariantCulture,
-            "{0:0} km/h   {1:0} rpm   gear {2} ({3})   {4}   {5}   {6}",
+            "{0:0} km/h   {1:0} rpm   gear {2} ({3})   {4}   {5}   {6}   {7}",
             car.CurrentSpeed * C.KPHMult, car.EngineRPM, gear, selector,
             car.ABSIsActive ? "ABS" : "abs", car.TCSMultiplayer < 0.999f ? "TCS" : "tcs",
-            car.EngineIsOn ? "engine on" : "engine off (I to start)");
+            car.EngineIsOn ? "engine on" : "engine off (I to start)",
+            car.ConnectedTrailer != null ? "trailer coupled (T)" : car.CanConnectTrailer ? "T to couple" : "no trailer");
     }
 }

@@ -8,7 +8,7 @@ namespace Longhaul.Game.Scenes;
 
 /// <summary>
 /// A place to drive the tractor: an asphalt pad inside an asphalt loop on grass, a 10 % ramp with a platform,
-/// a gravel and a sand patch, and lines of cones.
+/// a gravel and a sand patch, lines of cones, and two trailers, one coupled and one parked.
 /// </summary>
 [GameScene("testtrack")]
 public sealed class TestTrackScene : ISceneSource
@@ -16,6 +16,11 @@ public sealed class TestTrackScene : ISceneSource
     public const float LoopRadius = 140f;
     public const float LoopWidth = 12f;
     public static readonly Vector3 StartPosition = new(0f, 1.2f, -30f);
+    public static readonly Vector3 ParkedTrailerPosition = new(16f, 0.8f, -42f);
+
+    /// <summary>Where a trailer stands with its king pin on the fifth wheel of a tractor at this position, heading +Z.</summary>
+    public static Vector3 CoupledTrailerPosition(Vector3 tractor) =>
+        tractor + TestTrackTractor.FifthWheel - TestTrackTrailer.KingPin;
 
     public void Compose(Scene scene)
     {
@@ -43,7 +48,12 @@ public sealed class TestTrackScene : ISceneSource
             TestTrackLayout.Cone(new Vector3(-70f, 0f, -40f + i * 6f));
         }
 
+        TestTrackTrailer.IsolateConnectorLayer();
         var tractor = TestTrackTractor.Spawn(StartPosition);
+        // One trailer starts on the hook; the other stands on its legs for the player to back under.
+        tractor.connectTrailerImediatly = true;
+        TestTrackTrailer.Spawn(CoupledTrailerPosition(StartPosition));
+        TestTrackTrailer.Spawn(ParkedTrailerPosition);
         var game = new SceneObject("GameController").AddComponent<GameController>();
         game.PlayerCar1 = tractor;
 

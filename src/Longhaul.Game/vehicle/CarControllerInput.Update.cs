@@ -86,6 +86,11 @@ public sealed partial class CarControllerInput
 
         if (Input.GetButtonDown(NextGearButton)) NextGear();
         if (Input.GetButtonDown(PrevGearButton)) PrevGear();
+        if (Input.GetButtonDown(SwitchLightsButton)) SwitchLights();
+        if (Input.GetButtonDown(SwitchLeftTurnLightsButton) || DpadLeftDown) SwitchLeftTurnSignal();
+        if (Input.GetButtonDown(SwitchRightTurnLightsButton) || DpadRightDown) SwitchRightTurnSignal();
+        if (Input.GetButtonDown(SwitchAlarmButton) || DpadDownDown) SwitchAlarm();
+        if (Input.GetButtonDown(ConnectTrailerButton) || DpadUpDown) ConnectTrailer();
         if (Input.GetButtonDown(ResetCarButton)) ResetCar();
         if (Input.GetButtonDown(RestoreCarButton)) RestoreCar();
         if (Input.GetButtonDown(ChangeViewButton)) ChangeView();
@@ -103,6 +108,11 @@ public sealed partial class CarControllerInput
 
         if (Input.GetKeyDown(NextGearKey)) NextGear();
         if (Input.GetKeyDown(PrevGearKey)) PrevGear();
+        if (Input.GetKeyDown(SwitchLightsKey)) SwitchLights();
+        if (Input.GetKeyDown(SwitchLeftTurnLightsKey)) SwitchLeftTurnSignal();
+        if (Input.GetKeyDown(SwitchRightTurnLightsKey)) SwitchRightTurnSignal();
+        if (Input.GetKeyDown(SwitchAlarmKey)) SwitchAlarm();
+        if (Input.GetKeyDown(ConnectTrailerKey)) ConnectTrailer();
         if (Input.GetKeyDown(ResetCarKey)) ResetCar();
         if (Input.GetKeyDown(RestoreCarKey)) RestoreCar();
         if (Input.GetKeyDown(ChangeViewKey)) ChangeView();

@@ -75,6 +75,8 @@ public sealed partial class CarControllerInput : InitializePlayer, ICarControl
     [NonSerialized] public bool DpadDownDown;
     [NonSerialized] public bool DpadLeftDown;
     [NonSerialized] public bool DpadRightDown;
+    /// <summary>The bound car's lighting; light commands do nothing without one.</summary>
+    [NonSerialized] public CarLighting? CarLighting;
 
     public event Action? OnChangeViewAction;
 
@@ -90,13 +92,18 @@ public sealed partial class CarControllerInput : InitializePlayer, ICarControl
     {
         bool ok = base.Initialize(vehicle);
         IsFirstPlayer = true;
-        if (Car != null && !(Car.CarControl is IPositioningDriver)) Car.CarControl = this;
+        if (Car != null)
+        {
+            CarLighting = Car.GetComponent<CarLighting>();
+            if (!(Car.CarControl is IPositioningDriver)) Car.CarControl = this;
+        }
         return ok;
     }
 
     public override void Uninitialize()
     {
         if (Car != null && ReferenceEquals(Car.CarControl, this)) Car.CarControl = null;
+        CarLighting = null;
         base.Uninitialize();
     }
 
@@ -110,6 +117,11 @@ public sealed partial class CarControllerInput : InitializePlayer, ICarControl
 
     public void NextGear() => Car?.NextGear();
     public void PrevGear() => Car?.PrevGear();
+    public void SwitchLights() => CarLighting?.SwitchMainLights();
+    public void SwitchLeftTurnSignal() => CarLighting?.TurnsEnable(TurnsStates.Left);
+    public void SwitchRightTurnSignal() => CarLighting?.TurnsEnable(TurnsStates.Right);
+    public void SwitchAlarm() => CarLighting?.TurnsEnable(TurnsStates.Alarm);
+    public void ConnectTrailer() => Car?.TryConnectDisconnectTrailer();
     public void ResetCar() => Vehicle?.ResetVehicle();
     public void RestoreCar() => Vehicle?.RestoreVehicle();
     public void ChangeView() => OnChangeViewAction.SafeInvoke();
