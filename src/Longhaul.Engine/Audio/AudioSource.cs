@@ -133,7 +133,7 @@ public sealed class AudioSource : Component
         mixer?.RemoveAll(this, oneShotsToo: true);
     }
 
-    /// <summary>Holds everything this source plays where it is; <see cref="UnPause"/> or <see cref="Play"/> continues.</summary>
+    /// <summary>Holds everything this source plays where it is; <see cref="UnPause"/> continues, <see cref="Play"/> starts again.</summary>
     public void Pause() => PausedBySource = true;
     public void UnPause() => PausedBySource = false;
 

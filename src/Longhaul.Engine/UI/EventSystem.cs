@@ -37,8 +37,10 @@ public sealed class EventSystem
     {
         foreach (var p in pointers.Values) p.SeenThisFrame = false;
         bool mouseAsTouch = false;
-        foreach (var touch in Input.Touches)
+        var touches = Input.Touches;
+        for (int t = 0; t < touches.Count; t++)
         {
+            var touch = touches[t];
             var e = Get(touch.Id);
             e.SeenThisFrame = true;
             bool isMouse = touch.Id == Input.MouseTouchId && (Input.GetMouseButton(MouseButton.Left) || Input.GetMouseButtonUp(MouseButton.Left));
@@ -69,14 +71,15 @@ public sealed class EventSystem
             m.ScrollDelta = Input.MouseScroll;
             Execute<IScrollHandler>(FindHandler<IScrollHandler>(m.Hovered), m, static (h, p) => h.OnScroll(p));
         }
-        // A pointer that vanished without a release (focus lost, device change) must not stay pressed.
+        // A pointer that vanished without a release (focus lost, the mouse left) must not stay pressed or hovering.
         goneScratch.Clear();
         foreach (var p in pointers.Values) if (!p.SeenThisFrame) goneScratch.Add(p.PointerId);
         foreach (int id in goneScratch)
         {
             var e = pointers[id];
             if (e.IsPressed) Release(e, null);
-            if (e.IsTouch) { UpdateHover(e, null); pointers.Remove(id); }
+            UpdateHover(e, null);
+            pointers.Remove(id);
         }
     }
 

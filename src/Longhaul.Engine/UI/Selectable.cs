@@ -55,7 +55,8 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public virtual void OnPointerDown(PointerEventData e) { if (IsInteractable()) pressing.Add(e.PointerId); RefreshTint(); }
     public virtual void OnPointerUp(PointerEventData e) { pressing.Remove(e.PointerId); RefreshTint(); }
 
-    protected void RefreshTint()
+    /// <summary>Also run by the UI system each frame, so a canvas group switched off greys its widgets at once.</summary>
+    internal void RefreshTint()
     {
         if (TargetGraphic == null) return;
         TargetGraphic.StateTint = !IsInteractable() ? DisabledColor

@@ -116,7 +116,10 @@ public sealed class UISystem : IRuntimeSystem
         for (int i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup g && g.IsActiveAndEnabled) { alpha *= MathX.Clamp01(g.Alpha); blocks &= g.BlocksInput; }
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Graphic gr && gr.IsActiveAndEnabled) drawList.Add(new DrawItem(gr, alpha, blocks, clip));
+        {
+            if (components[i] is Selectable sel && sel.IsActiveAndEnabled) sel.RefreshTint();
+            else if (components[i] is Graphic gr && gr.IsActiveAndEnabled) drawList.Add(new DrawItem(gr, alpha, blocks, clip));
+        }
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is RectMask m && m.IsActiveAndEnabled)

@@ -102,6 +102,27 @@ public class PointerEventTests
         Assert.Equal(new[] { "enter:0", "down:0", "up:0", "click:0", "scroll:0", "exit:0" }, probe.Log);
     }
 
+    sealed class MouseOutside : IInputSource
+    {
+        public Vector2 At;
+        public bool Present = true;
+        public void Poll(InputSnapshot into) { into.MousePosition = At; into.MousePresent = Present; }
+    }
+
+    [Fact]
+    public void Mouse_leaving_the_window_exits_what_it_hovered()
+    {
+        var f = new UiFixture();
+        var probe = f.Widget<EventProbe>("probe", Vector2.Zero, new Vector2(100, 100), new Vector2(200, 200));
+        var source = new MouseOutside { At = new Vector2(150, 150) };
+        Engine.Input.Source = source;
+        f.Host.Step();
+        source.Present = false;
+        f.Host.Step();
+        Assert.Equal(new[] { "enter:0", "exit:0" }, probe.Log);
+        Assert.False(EventSystem.Current.IsPointerOverWidget());
+    }
+
     [Fact]
     public void Topmost_target_takes_the_event_and_a_transparent_group_can_let_it_through()
     {

@@ -120,6 +120,8 @@ public class WidgetTests
         int clicks = 0;
         b.Clicked += () => clicks++;
         group.Interactable = false;
+        f.Host.Step();
+        Assert.Equal(b.DisabledColor, b.TargetGraphic!.StateTint);
         f.Tap(1, new Vector2(150, 150));
         Assert.Equal(0, clicks);
         Assert.False(b.IsInteractable());
