@@ -193,3 +193,36 @@ public class TrailerCouplingTests
         Assert.Same(f.Trailer, f.Car.ConnectedTrailer);
     }
 }
+
+[Collection(RuntimeCollection.Name)]
+public class TrailerCommandTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_players_trailer_and_hazard_commands_reach_the_car_from_keys_and_pad(bool pad)
+    {
+        var f = new TrailerFixture().Settle(0.5f);
+        var obj = new SceneObject("Player input");
+        var input = obj.AddComponent<CarControllerInput>();
+        input.UseBindingsFromInputManager = true;
+        VehicleInputBindings.AddTo(Input.Map);
+        input.Initialize(f.Car);
+        f.Host.Step();
+        Assert.NotNull(input.CarLighting);
+
+        void Tap(Action press, Action release) { press(); f.Host.Step(); release(); f.Host.Step(); }
+        if (pad)
+        {
+            Tap(() => f.Host.InputScript.SetGamepadButton(0, GamepadButton.DPadUp, true), () => f.Host.InputScript.SetGamepadButton(0, GamepadButton.DPadUp, false));
+            Tap(() => f.Host.InputScript.SetGamepadButton(0, GamepadButton.DPadDown, true), () => f.Host.InputScript.SetGamepadButton(0, GamepadButton.DPadDown, false));
+        }
+        else
+        {
+            Tap(() => f.Host.InputScript.Press(Key.T), () => f.Host.InputScript.Release(Key.T));
+            Tap(() => f.Host.InputScript.Press(Key.X), () => f.Host.InputScript.Release(Key.X));
+        }
+        Assert.Same(f.Trailer, f.Car.ConnectedTrailer);
+        Assert.Equal(TurnsStates.Alarm, input.CarLighting!.CurrentTurnsState);
+    }
+}
