@@ -35,7 +35,7 @@ public class TractorStepBenchmarks
     [Benchmark]
     public void PhysicsStep() => host.Step();
 
-    sealed class BenchThrottle : Component, ICarControl
+    internal sealed class BenchThrottle : Component, ICarControl
     {
         public float Acceleration => 0.3f;
         public float BrakeReverse => 0f;
