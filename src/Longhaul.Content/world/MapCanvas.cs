@@ -71,9 +71,29 @@ public sealed class MapCanvas
             }
     }
 
+    /// <summary>A world polyline, first thinned to the points that matter at this scale.</summary>
     public void Polyline(IReadOnlyList<Vector2> world, float widthPx, Color c)
     {
-        for (int i = 1; i < world.Count; i++) Line(world[i - 1], world[i], widthPx, c);
+        // Only the runs of segments that touch the picture are thinned and drawn.
+        float margin = (widthPx + 4f) * MetresPerPixel;
+        var min = WorldMin - new Vector2(margin);
+        var max = WorldMin + new Vector2(Width, Height) * MetresPerPixel + new Vector2(margin);
+        var run = new List<Vector2>();
+        for (int i = 1; i <= world.Count; i++)
+        {
+            bool touches = i < world.Count
+                && MathF.Max(world[i - 1].X, world[i].X) >= min.X && MathF.Min(world[i - 1].X, world[i].X) <= max.X
+                && MathF.Max(world[i - 1].Y, world[i].Y) >= min.Y && MathF.Min(world[i - 1].Y, world[i].Y) <= max.Y;
+            if (touches)
+            {
+                if (run.Count == 0) run.Add(world[i - 1]);
+                run.Add(world[i]);
+                continue;
+            }
+            var keep = World.Polyline.Simplify(run, MetresPerPixel * 0.3f);
+            for (int k = 1; k < keep.Count; k++) Line(keep[k - 1], keep[k], widthPx, c);
+            run.Clear();
+        }
     }
 
     public void Disc(Vector2 world, float radiusPx, Color c) => Line(world, world, radiusPx * 2f, c);

@@ -50,31 +50,20 @@ public static class MapPainter
         return canvas;
     }
 
-    /// <summary>Copies the ground into a canvas (bilinear), so previews need not sample the terrain.</summary>
+    /// <summary>Copies the ground into a canvas (nearest pixel: the ground only has gentle gradients).</summary>
     static void Underlay(MapCanvas target, MapCanvas ground)
     {
+        var gx = new int[target.Width];
+        for (int x = 0; x < target.Width; x++)
+            gx[x] = Math.Clamp((int)ground.ToPixel(target.ToWorld(x + 0.5f, 0f)).X, 0, ground.Width - 1);
         for (int y = 0; y < target.Height; y++)
+        {
+            int gy = Math.Clamp((int)ground.ToPixel(target.ToWorld(0f, y + 0.5f)).Y, 0, ground.Height - 1);
+            int row = gy * ground.Width;
             for (int x = 0; x < target.Width; x++)
-            {
-                var w = target.ToWorld(x + 0.5f, y + 0.5f);
-                var g = ground.ToPixel(w) - new Vector2(0.5f);
-                int gx = (int)MathF.Floor(g.X), gy = (int)MathF.Floor(g.Y);
-                float fx = g.X - gx, fy = g.Y - gy;
-                int i = (y * target.Width + x) * 4;
-                for (int ch = 0; ch < 3; ch++)
-                {
-                    float top = Lerp(Px(ground, gx, gy, ch), Px(ground, gx + 1, gy, ch), fx);
-                    float bottom = Lerp(Px(ground, gx, gy + 1, ch), Px(ground, gx + 1, gy + 1, ch), fx);
-                    target.Pixels[i + ch] = (byte)MathF.Round(Lerp(top, bottom, fy));
-                }
-                target.Pixels[i + 3] = 255;
-            }
+                Buffer.BlockCopy(ground.Pixels, (row + gx[x]) * 4, target.Pixels, (y * target.Width + x) * 4, 4);
+        }
     }
-
-    static float Lerp(float a, float b, float t) => a + (b - a) * t;
-
-    static float Px(MapCanvas c, int x, int y, int ch) =>
-        c.Pixels[(Math.Clamp(y, 0, c.Height - 1) * c.Width + Math.Clamp(x, 0, c.Width - 1)) * 4 + ch];
 
     /// <summary>Roads, yards and stations over whatever the canvas holds.</summary>
     public static void DrawNetwork(MapCanvas canvas, WorldPlan plan)

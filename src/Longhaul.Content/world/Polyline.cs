@@ -86,4 +86,41 @@ public static class Polyline
         }
         return result;
     }
+
+    /// <summary>The points of a polyline that keep it within <paramref name="tolerance"/> of the original (Douglas-Peucker).</summary>
+    public static List<Vector2> Simplify(IReadOnlyList<Vector2> pts, float tolerance)
+    {
+        if (pts.Count < 3) return pts.ToList();
+        var keep = new bool[pts.Count];
+        keep[0] = keep[^1] = true;
+        var stack = new Stack<(int, int)>();
+        stack.Push((0, pts.Count - 1));
+        float tol2 = tolerance * tolerance;
+        while (stack.Count > 0)
+        {
+            var (a, b) = stack.Pop();
+            int worst = -1;
+            float worstD = tol2;
+            for (int i = a + 1; i < b; i++)
+            {
+                float d = DistanceToSegmentSquared(pts[i], pts[a], pts[b]);
+                if (d > worstD) { worstD = d; worst = i; }
+            }
+            if (worst < 0) continue;
+            keep[worst] = true;
+            stack.Push((a, worst));
+            stack.Push((worst, b));
+        }
+        var result = new List<Vector2>();
+        for (int i = 0; i < pts.Count; i++) if (keep[i]) result.Add(pts[i]);
+        return result;
+    }
+
+    static float DistanceToSegmentSquared(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector2.DistanceSquared(p, a + ab * t);
+    }
 }

@@ -5,9 +5,8 @@ namespace Longhaul.Engine.Rendering;
 /// <summary>
 /// Triangle geometry: per-vertex positions, normals, colours and uvs, and one index list per submesh (each submesh
 /// takes its own material). Front faces wind clockwise seen from outside. A mesh is uploaded to the GPU lazily,
-/// the first time a window draws it, and again after any change. The window library indexes with 16 bits, so a
-/// mesh that should draw holds at most <see cref="MaxVertices"/> vertices; larger meshes are refused at upload with a
-/// logged error (static batching splits its output below the limit).
+/// the first time a window draws it, and again after any change. The window library indexes with 16 bits: a
+/// submesh that uses more than <see cref="MaxVertices"/> vertices is cut into several draws at upload.
 /// </summary>
 public sealed class Mesh
 {

@@ -10,7 +10,7 @@ public sealed record StaticBatchResult(int SourceRenderers, IReadOnlyList<MeshRe
 /// the ground plane, each under the 16-bit vertex limit. On a software renderer the number of draw calls decides
 /// the frame rate, so static scenery should be combined once after it is built. The merged meshes are in the
 /// root's space (the root may still move as a whole); the source renderers are disabled, their objects and
-/// other components stay.
+/// other components stay. Invalid meshes, transparent materials and renderers with property blocks are left alone.
 /// </summary>
 public static class StaticBatching
 {
@@ -94,7 +94,6 @@ public static class StaticBatching
                     if (remap[v] < 0) { remap[v] = used.Count; used.Add(v); }
                     tris[i] = remap[v];
                 }
-                if (used.Count > Mesh.MaxVertices) { layouts = null; break; }
                 layouts[sm] = new SubmeshLayout(used.ToArray(), tris);
             }
         }

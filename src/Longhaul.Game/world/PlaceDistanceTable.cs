@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Longhaul.Engine;
+using Longhaul.Engine.Assets;
 using PLACE = Longhaul.Game.World.QVDeliveryPlacesManager.PLACE;
 
 namespace Longhaul.Game.World;
@@ -72,6 +73,18 @@ public sealed class PlaceDistanceTable
             }
         }
         return table;
+    }
+
+    /// <summary>The table of the content folder; empty with a logged error when it is missing.</summary>
+    public static PlaceDistanceTable Load()
+    {
+        var text = Resources.Load<TextAsset>(RESOURCE_NAME);
+        if (text == null)
+        {
+            Log.Error($"[PlaceDistanceTable|Load] {RESOURCE_NAME} not found");
+            return new PlaceDistanceTable();
+        }
+        return Parse(text.Text);
     }
 
     static bool TryPlace(string name, out PLACE place) =>

@@ -18,11 +18,8 @@ public sealed class DemoScene : ISceneSource
         RenderSettings.FogEnd = 220f;
 
         var ground = new SceneObject("Ground");
-        ground.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Plane(400f, 400f, 8, 8, "Ground");
-        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderNames.Standard, "Ground")
-        {
-            Color = new Color(0.36f, 0.52f, 0.30f),
-        };
+        ground.AddComponent<MeshFilter>().Mesh = TiledGround(130, 3f);
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderNames.Standard, "Ground");
 
         var colours = new[]
         {
@@ -51,5 +48,34 @@ public sealed class DemoScene : ISceneSource
         camera.BackgroundColor = RenderSettings.FogColor;
         cam.AddComponent<DemoOrbit>();
         cam.AddComponent<FrameRateText>();
+    }
+
+    /// <summary>
+    /// Square tiles in two shades of green, four vertices each: 130 x 130 tiles are 67,600 vertices, more than
+    /// 16-bit indices reach, so the window test also covers drawing a mesh in several pieces.
+    /// </summary>
+    static Mesh TiledGround(int tiles, float size)
+    {
+        var pos = new List<Vector3>(); var col = new List<Color>(); var idx = new List<int>();
+        float origin = -tiles * size * 0.5f;
+        for (int z = 0; z < tiles; z++)
+            for (int x = 0; x < tiles; x++)
+            {
+                float x0 = origin + x * size, z0 = origin + z * size;
+                int b = pos.Count;
+                pos.Add(new Vector3(x0, 0f, z0)); pos.Add(new Vector3(x0, 0f, z0 + size));
+                pos.Add(new Vector3(x0 + size, 0f, z0 + size)); pos.Add(new Vector3(x0 + size, 0f, z0));
+                var shade = (x + z) % 2 == 0 ? new Color(0.36f, 0.52f, 0.30f) : new Color(0.33f, 0.48f, 0.28f);
+                for (int k = 0; k < 4; k++) col.Add(shade);
+                idx.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
+            }
+        var mesh = new Mesh("Ground")
+        {
+            Positions = pos.ToArray(),
+            Normals = Enumerable.Repeat(Vector3.UnitY, pos.Count).ToArray(),
+            Colors = col.ToArray(),
+        };
+        mesh.SetIndices(0, idx.ToArray());
+        return mesh;
     }
 }

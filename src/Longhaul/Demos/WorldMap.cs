@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longhaul.Content;
 using Longhaul.Content.World;
 using Longhaul.Engine;
 using Longhaul.Engine.Rendering;
@@ -9,12 +10,10 @@ namespace Longhaul.Demos;
 [GameScene("demo/worldmap")]
 public sealed class WorldMap : ISceneSource
 {
-    public const int Seed = 1;
-
     public void Compose(Scene scene)
     {
-        var plan = WorldPlanGenerator.Generate(Seed);
-        var routes = RouteBuilder.BuildAll(plan);
+        // The same plan the content build made from its seed; the routes come from the resource folder.
+        var plan = WorldPlanGenerator.Generate(ContentBuilder.DefaultSeed);
 
         var ground = MapPainter.Ground(plan, 20f);
         var groundObject = new SceneObject("Ground");
@@ -38,6 +37,6 @@ public sealed class WorldMap : ISceneSource
         camera.FarClip = 2000f;
         camera.BackgroundColor = new Color(0.2f, 0.24f, 0.28f);
         var view = cam.AddComponent<WorldMapView>();
-        view.Show(plan, routes);
+        view.Show(plan);
     }
 }

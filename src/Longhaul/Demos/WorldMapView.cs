@@ -3,6 +3,9 @@ using System.Numerics;
 using Longhaul.Content.World;
 using Longhaul.Engine;
 using Longhaul.Engine.Rendering;
+using Longhaul.Game.World;
+using Longhaul.Game.World.Gps;
+using PLACE = Longhaul.Game.World.QVDeliveryPlacesManager.PLACE;
 
 namespace Longhaul.Demos;
 
@@ -22,7 +25,7 @@ public sealed class WorldMapView : Component
     static readonly Color GpsColour = new(0.2f, 0.2f, 0.9f);
 
     WorldPlan plan = null!;
-    List<RouteRecord> routes = new();
+    readonly List<(PLACE from, PLACE to)> pairs = new();
     Camera camera = null!;
     Vector2 centre;
     float halfHeight;
@@ -32,14 +35,15 @@ public sealed class WorldMapView : Component
     readonly List<SceneObject> layers = new();
     SceneObject? routeLayer;
 
-    public void Show(WorldPlan worldPlan, List<RouteRecord> allRoutes)
+    public void Show(WorldPlan worldPlan)
     {
         plan = worldPlan;
-        routes = allRoutes;
         centre = plan.Size / 2f;
         halfHeight = plan.Size.Y * 0.55f;
-        routeIndex = Math.Max(0, routes.FindIndex(r => r.From == Game.World.QVDeliveryPlacesManager.PLACE.Zurique_FoodToTable
-                                                  && r.To == Game.World.QVDeliveryPlacesManager.PLACE.Viena_PhotonFold));
+        foreach (var a in QVDeliveryPlacesManager.ALL_PLACES)
+            foreach (var b in QVDeliveryPlacesManager.ALL_PLACES)
+                if (a != b) pairs.Add((a, b));
+        routeIndex = pairs.IndexOf((PLACE.Zurique_FoodToTable, PLACE.Viena_PhotonFold));
     }
 
     protected override void OnStart()
@@ -74,9 +78,9 @@ public sealed class WorldMapView : Component
         halfHeight = Math.Clamp(halfHeight * MathF.Pow(0.85f, zoom), 60f, plan.Size.Y);
         centre = Vector2.Clamp(centre, Vector2.Zero, plan.Size);
 
-        if (routes.Count > 0 && (Input.GetKeyDown(Key.N) || Input.GetKeyDown(Key.P)))
+        if (Input.GetKeyDown(Key.N) || Input.GetKeyDown(Key.P))
         {
-            routeIndex = (routeIndex + (Input.GetKeyDown(Key.N) ? 1 : routes.Count - 1)) % routes.Count;
+            routeIndex = (routeIndex + (Input.GetKeyDown(Key.N) ? 1 : pairs.Count - 1)) % pairs.Count;
             BuildRoute();
         }
         if (Input.GetKeyDown(Key.G))
@@ -154,16 +158,23 @@ public sealed class WorldMapView : Component
     {
         if (routeLayer != null) SceneObject.Destroy(routeLayer);
         routeLayer = null;
-        if (routes.Count == 0 || camera == null) return;
-        var route = routes[routeIndex];
+        if (camera == null) return;
+        var (from, to) = pairs[routeIndex];
+        string name = QVDeliveryPlacesManager.getGPSFolderName(from, to);
+        var route = QVGPSPath.LoadRoute(from, to);
+        if (route == null)
+        {
+            DebugText.Set("2 route", $"Route {routeIndex + 1}/{pairs.Count}: {name} is missing");
+            return;
+        }
         float mpp = MathF.Pow(2f, builtScale == int.MinValue ? 4 : builtScale);
         var b = new FlatMeshBuilder("Route");
-        b.Line(route.Points.Select(Flat).ToList(), MathF.Max(10f, 3.5f * mpp), 8f, RouteColour);
+        b.Line(route.lstPath.Select(Flat).ToList(), MathF.Max(10f, 3.5f * mpp), 8f, RouteColour);
         var list = new List<SceneObject>();
         Replace(list, "Route", b.Build());
         routeLayer = new SceneObject("Route");
         foreach (var o in list) o.Transform.SetParent(routeLayer.Transform, false);
         DebugText.Set("2 route", string.Create(CultureInfo.InvariantCulture,
-            $"Route {routeIndex + 1}/{routes.Count}: {route.Name}  {route.Length / 1000f:0.0} km"));
+            $"Route {routeIndex + 1}/{pairs.Count}: {name}  {route.totalDistance / 1000f:0.0} km"));
     }
 }

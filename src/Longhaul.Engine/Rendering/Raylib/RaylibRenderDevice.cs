@@ -104,8 +104,8 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice
 
     void Draw(in DrawItem item)
     {
-        var gpu = MeshFor(item.Mesh);
-        if (gpu.Part(item.Submesh) is not { } part) return;
+        var pieces = MeshFor(item.Mesh).Parts(item.Submesh);
+        if (pieces.Length == 0) return;
         BuiltinShader? shader;
         var mat = item.Material;
         bool lamp = mat.ShaderName == ShaderNames.Lamp;
@@ -129,7 +129,8 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice
         shader.SetDraw(tint, emission, mat.GetST(ShaderProperties.MainTex), mat.GetST(ShaderProperties.MultiplyTex),
             new Vector2(main is Texture2D ? 1f : 0f, second is Texture2D ? 1f : 0f), paintValues);
         shader.SetTextures(Bind(main), Bind(second));
-        RL.Raylib.DrawMesh(part, shader.Material, T(item.LocalToWorld));
+        var model = T(item.LocalToWorld);
+        foreach (var piece in pieces) RL.Raylib.DrawMesh(piece, shader.Material, model);
     }
 
     static Color ColorOf(Material m, MaterialPropertyBlock? b, string name, Color fallback)

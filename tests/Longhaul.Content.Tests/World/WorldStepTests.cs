@@ -1,0 +1,72 @@
+using Longhaul.Content.World;
+using Longhaul.Engine;
+using Longhaul.Engine.Assets;
+using Longhaul.Game.Frame;
+using Longhaul.Game.World;
+using Longhaul.Game.World.Gps;
+using PLACE = Longhaul.Game.World.QVDeliveryPlacesManager.PLACE;
+
+namespace Longhaul.Content.Tests.World;
+
+/// <summary>The world step's output in the shared content folder, read back as the game reads it.</summary>
+[Collection(RuntimeCollection.Name)]
+public sealed class WorldStepTests : IClassFixture<WorldFixture>, IDisposable
+{
+    readonly string oldRoot = Resources.Root;
+    readonly WorldFixture world;
+
+    public WorldStepTests(WorldFixture world)
+    {
+        new HeadlessHost();
+        Resources.Root = ContentCache.Shared.ResourceFolder;
+        this.world = world;
+    }
+
+    public void Dispose() => Resources.Root = oldRoot;
+
+    [Fact]
+    public void Every_route_loads_back_as_the_game_reads_it()
+    {
+        using var log = Log.Capture();
+        foreach (var expected in world.Routes)
+        {
+            var route = QVGPSPath.LoadRoute(expected.From, expected.To);
+            Assert.NotNull(route);
+            Assert.Equal(expected.Length, route!.totalDistance);
+            Assert.Equal(expected.Points, route.lstPath);
+        }
+        Assert.Empty(log.Entries);
+        var table = PlaceDistanceTable.Load();
+        Assert.Equal(1806, table.distances.Count);
+        Assert.True(table.TryGetKm(world.Routes[7].From, world.Routes[7].To, out float km));
+        Assert.Equal(world.Routes[7].Length / 1000f, km);
+    }
+
+    [Fact]
+    public void A_missing_route_is_reported_and_gives_none()
+    {
+        using var log = Log.Capture();
+        Assert.Null(QVGPSPath.LoadRoute(PLACE.Munique_PRS, PLACE.Munique_PRS));
+        Assert.Null(QVGPSPath.LoadRoute(PLACE.Munique_PRS, (PLACE)5));
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count(m => m.StartsWith("[QVGPSPath|LoadRoute] route GPS_PATHS\\GPS_Mu_PRS$", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Previews_and_the_world_map_decode_to_pictures()
+    {
+        foreach (var route in world.Routes.Where((_, k) => k % 101 == 0))
+        {
+            var picture = PngPicture.Load(QV_STATICS.PATH_GPS_PREVIEW_RESOURCE + route.Name);
+            Assert.NotNull(picture);
+            Assert.Equal((WorldStep.PreviewSize, WorldStep.PreviewSize), (picture!.Width, picture.Height));
+            // The route is drawn in red: some pixels must be strongly red.
+            int red = 0;
+            for (int i = 0; i < picture.Pixels.Length; i += 4)
+                if (picture.Pixels[i] > 180 && picture.Pixels[i + 1] < 60 && picture.Pixels[i + 2] < 60) red++;
+            Assert.True(red > 20, $"{route.Name} shows no route");
+        }
+        var map = PngPicture.Load(WorldStep.WorldMapPath);
+        Assert.NotNull(map);
+        Assert.Equal(WorldStep.WorldMapWidth, map!.Width);
+    }
+}
