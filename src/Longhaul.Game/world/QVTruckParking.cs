@@ -1,4 +1,5 @@
 using Longhaul.Engine;
+using Longhaul.Engine.Physics;
 
 namespace Longhaul.Game.World;
 
@@ -14,5 +15,6 @@ public sealed class QVTruckParking : Component
     }
 
     public PARKING_MODE parkingMode = PARKING_MODE.EASY;
+    public Collider? myCollider;
     public Transform? pivotGPSWaypoint;
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Longhaul.Engine;
+using Longhaul.Engine.Physics;
+using Longhaul.Engine.Rendering;
 using Longhaul.Game.Frame;
 using Longhaul.Game.World.Gps;
 
@@ -42,6 +44,40 @@ public sealed class GpsRegistryTests
         Assert.Equal(new[] { pts[1] }, reg.lstIAGrid[1].lstWaypoints.Select(e => e.waypoint));
         new HeadlessHost(reset: false).Step();
         Assert.Equal(0, pts[0].Transform.ChildCount);
+    }
+
+    sealed class StopZone : Component, ITrafficStopVolume { }
+
+    [Fact]
+    public void Grid_leaves_out_waypoints_under_a_stop_volume_found_by_a_ray()
+    {
+        var (reg, pts) = Registry((10, 10), (20, 10), (30, 10));
+        foreach (var (x, stop) in new[] { (20f, true), (30f, false) })
+        {
+            var zone = new SceneObject(stop ? "stop" : "plain trigger");
+            zone.Transform.Position = new Vector3(x, 3f, 10f);
+            var box = zone.AddComponent<BoxCollider>();
+            box.Size = new Vector3(4f, 4f, 4f);
+            box.IsTrigger = true;
+            if (stop) zone.AddComponent<StopZone>();
+        }
+        new HeadlessHost(reset: false).Step(2);
+        reg.createGPSGrid();
+        Assert.Equal(new[] { pts[0], pts[2] }, reg.lstIAGrid.Single().lstWaypoints.Select(e => e.waypoint));
+    }
+
+    [Fact]
+    public void Spawn_preview_queries_around_the_main_camera_and_clears_markers()
+    {
+        var (reg, pts) = Registry((10, 10), (2000, 10));
+        reg.createGPSGrid(_ => false);
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(1950f, 50f, 0f);
+        new SceneObject("marker").Transform.SetParent(pts[1].Transform, false);
+        Assert.Equal(new[] { pts[1] }, reg.simularSpawnIACars().Select(e => e.waypoint));
+        new HeadlessHost(reset: false).Step();
+        Assert.Equal(0, pts[1].Transform.ChildCount);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Longhaul.Engine;
+using Longhaul.Engine.Physics;
+using Longhaul.Engine.Rendering;
 using Longhaul.Game.Frame;
 
 namespace Longhaul.Game.World.Gps;
@@ -18,6 +20,33 @@ public sealed class QV_IAGPS_GameTraffic : Component
     /// <summary>The grid cell of a world position; quotients truncate toward zero, so the cells either side of 0 merge.</summary>
     public static (int i, int j) getIAGrid(Vector3 position) =>
         ((int)(position.X / QV_STATICS.CAR_SPAWN_GRID_SIZE), (int)(position.Z / QV_STATICS.CAR_SPAWN_GRID_SIZE));
+
+    /// <summary>Builds the grid, leaving out waypoints over a traffic stop volume (a ray down from 10 units above).</summary>
+    public void createGPSGrid() => createGPSGrid(InsideStopVolume);
+
+    static bool InsideStopVolume(Vector3 position)
+    {
+        if (!Physics.Raycast(position + new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit, float.PositiveInfinity, Physics.AllLayers, QueryTriggerInteraction.Collide))
+            return false;
+        return hit.Collider != null && hit.Collider.Object.GetComponents<Component>().Any(c => c is ITrafficStopVolume);
+    }
+
+    /// <summary>
+    /// A preview of traffic placement: the entries around the main camera, then the markers of earlier previews
+    /// (each waypoint's first child) are removed.
+    /// </summary>
+    public List<QV_IAGPSWaypointInGame> simularSpawnIACars()
+    {
+        var camera = Camera.Main;
+        if (camera == null)
+        {
+            Log.Warning("[QV_IAGPS_GameTraffic|simularSpawnIACars] no main camera");
+            return new List<QV_IAGPSWaypointInGame>();
+        }
+        var around = getWaypointsInGameToSpawn(camera.Transform.Position, QV_STATICS.CENARIO_SPAWN_MATRIZ, QV_STATICS.CENARIO_SPAWN_MATRIZ.GetLength(0));
+        RemoveFirstChildren();
+        return around;
+    }
 
     /// <summary>
     /// Puts every registered waypoint in its cell, leaving out those standing in a traffic stop volume,
