@@ -57,6 +57,7 @@ public sealed class WorldStep : IContentStep
         for (int i = 0; i < routes.Count; i++)
             context.WriteResource(QV_STATICS.PATH_GPS_PREVIEW_RESOURCE + routes[i].Name, previews[i]);
 
+        context.WriteResource(PlaceObjects.ResourcePath, PlaceObjects.Build(plan));
         context.Report(0.9f, "world map");
         context.WriteResource(WorldMapPath, Picture(WorldMapPath, MapPainter.WorldMap(plan, WorldMapWidth)));
         Log.Info($"[WorldStep|Run] {routes.Count} routes, {plan.Gps.Count} GPS points, {plan.Traffic.Lanes.Count} lane points");

@@ -36,6 +36,13 @@ internal sealed partial class PhysicsSystem
         RemoveBrokenJoints();
     }
 
+    /// <summary>Runs only the wheel colliders, as a step would, and drops their impulses (measurements).</summary>
+    internal void StepWheels(float dt)
+    {
+        vehicles.Step(bodies, dt);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].ClearStepImpulse();
+    }
+
     void RemoveBrokenJoints()
     {
         for (int i = joints.Count - 1; i >= 0; i--)

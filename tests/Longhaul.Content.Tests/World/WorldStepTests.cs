@@ -1,6 +1,9 @@
 using Longhaul.Content.World;
 using Longhaul.Engine;
+using System.Numerics;
 using Longhaul.Engine.Assets;
+using Longhaul.Engine.Physics;
+using Longhaul.Game.Truck;
 using Longhaul.Game.Frame;
 using Longhaul.Game.World;
 using Longhaul.Game.World.Gps;
@@ -68,5 +71,38 @@ public sealed class WorldStepTests : IClassFixture<WorldFixture>, IDisposable
         var map = PngPicture.Load(WorldStep.WorldMapPath);
         Assert.NotNull(map);
         Assert.Equal(WorldStep.WorldMapWidth, map!.Width);
+    }
+
+    [Fact]
+    public void The_places_template_holds_every_place_with_its_pivots_yard_and_bays()
+    {
+        TruckLayers.Define();
+        QV_CompanyTruckEnter.ResetShared();
+        var template = Resources.Load<SceneObject>(PlaceObjects.ResourcePath);
+        Assert.NotNull(template);
+        var root = SceneObject.Instantiate(template!);
+        var manager = root.GetComponent<QVDeliveryPlacesManager>()!;
+        var plan = world.Plan;
+        Assert.Equal(43, manager.lstPlaces.Length);
+        foreach (var site in plan.Places)
+        {
+            var place = manager.getPlace(site.Place)!;
+            Assert.True(Vector3.Distance(site.RoadPivot.Position, place.transform!.Position) < 0.01f);
+            Assert.True(Vector3.Distance(site.TruckPivot.Position, place.truckPivot!.Position) < 0.01f);
+            Assert.True(Vector3.Distance(site.TrailerPivot.Position, place.traillerPivot!.Position) < 0.01f);
+        }
+        var companies = root.GetComponentsInChildren<QVCityAreaCompanies>(true);
+        Assert.Equal(plan.Places.Where(p => !p.IsStation).Select(p => p.Company).Order(), companies.Select(c => c.company).Order());
+        Assert.All(companies, c => Assert.InRange(c.lstParkings.Length, 2, 6));
+        Assert.All(companies, c => Assert.All(c.lstParkings, b => Assert.NotNull(b.myCollider)));
+        Assert.Equal(27, root.GetComponentsInChildren<QVGasStationDetailFilled>(true).Count);
+
+        // A truck body set down at a company's truck pivot is inside that company's yard.
+        var truck = new SceneObject("Truck") { Layer = TruckLayers.TRUCK };
+        truck.Transform.Position = manager.getPlace(PLACE.Viena_Ecogas)!.truckPivot!.Position + Vector3.UnitY;
+        truck.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 3f, 7f);
+        truck.AddComponent<RigidBody>().UseGravity = false;
+        new HeadlessHost(0.02f, reset: false).Step(5);
+        Assert.Equal(PLACE.Viena_Ecogas, QV_CompanyTruckEnter.INSIDE_COMPANY);
     }
 }

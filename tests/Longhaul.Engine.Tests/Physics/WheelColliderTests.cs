@@ -19,6 +19,7 @@ public class WheelColliderTests
             Assert.True(w.IsGrounded, w.Name);
             Assert.InRange(TestVehicle.Travel(w), 0.47f, 0.53f);
             Assert.InRange(w.SprungMass, 370f, 380f);
+            Assert.InRange(w.Rpm, -0.5f, 0.5f); // a parked wheel does not turn
         }
         var start = car.Body.Transform.Position;
         host.RunSeconds(10f);

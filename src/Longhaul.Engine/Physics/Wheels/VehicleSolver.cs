@@ -194,19 +194,24 @@ internal sealed class VehicleSolver
         var wc = k.W;
         float r = wc.Radius;
         float inertia = 0.5f * wc.Mass * r * r;
+        float invInertia = 1f / inertia;
         float share = MathF.Max(wc.SprungMassValue, 1e-3f);
-        var curve = wc.ForwardFriction;
+        float invShare = 1f / share;
+        var curve = new CurveEval(wc.ForwardFriction, k.Load);
         float vx = Vector3.Dot(PointVelocity(v, w, com, k.Point) - k.GroundVelocity, k.Fwd);
         k.ForwardSpeed = vx;
         int steps = wc.SubstepsFor(bodySpeed);
         float h = dt / steps;
+        // Slip is measured against the ground speed at the start of the step: it changes little within one.
+        float invReference = 1f / MathF.Max(MathF.Abs(vx), SlipReferenceSpeed);
         float omega = wc.Omega;
-        float motor = wc.MotorTorque, brake = wc.BrakeTorque * h / inertia;
-        float damping = 1f / (1f + wc.WheelDampingRate * h / inertia);
-        float peak = k.Load * curve.Stiffness * curve.ExtremumValue * k.StaticFactor;
-        float stickDenominator = h * (r * r / inertia + 1f / share);
+        float motor = wc.MotorTorque, motorStep = motor * invInertia * h;
+        float brakeTorque = wc.BrakeTorque, brake = brakeTorque * h * invInertia;
+        float damping = 1f / (1f + wc.WheelDampingRate * h * invInertia);
+        float peak = k.Load * wc.ForwardFriction.Stiffness * wc.ForwardFriction.ExtremumValue * k.StaticFactor;
+        float invStick = 1f / (h * (r * r * invInertia + invShare));
+        float spinPerForce = r * invInertia * h, speedPerForce = invShare * h;
         float impulse = 0f, slipSum = 0f;
-        float brakeTorque = wc.BrakeTorque;
         for (int s = 0; s < steps; s++)
         {
             if (omega == 0f && brakeTorque > MathF.Abs(motor))
@@ -214,24 +219,26 @@ internal sealed class VehicleSolver
                 // Held by the brake, the wheel moves with the body: the tyre stops the contact outright, as far
                 // as its grip and what is left of the brake torque allow.
                 float hold = -vx * share / h;
-                float grip = Limit(ref k, curve, -vx, vx, peak);
+                float grip = MathF.Max(curve.Force(vx * invReference), peak);
                 float brakeCap = (brakeTorque - MathF.Abs(motor)) / r;
                 if (MathF.Abs(hold) <= brakeCap || grip <= brakeCap)
                 {
                     float held = Math.Clamp(hold, -grip, grip);
-                    slipSum += -vx / MathF.Max(MathF.Abs(vx), SlipReferenceSpeed);
-                    vx += held / share * h;
+                    slipSum -= vx * invReference;
+                    vx += held * speedPerForce;
                     impulse += held * h;
+                    if (MathF.Abs(vx) < 1e-6f) break; // at rest on the brake: the other sub-steps add nothing
                     continue;
                 }
             }
-            omega = (omega + motor / inertia * h) * damping;
+            omega = (omega + motorStep) * damping;
             float slipSpeed = omega * r - vx;
-            slipSum += slipSpeed / MathF.Max(MathF.Abs(vx), SlipReferenceSpeed);
-            float limit = Limit(ref k, curve, slipSpeed, vx, peak);
-            float f = Math.Clamp(slipSpeed / stickDenominator, -limit, limit);
-            omega -= f * r / inertia * h;
-            vx += f / share * h;
+            float slip = slipSpeed * invReference;
+            slipSum += slip;
+            float limit = MathF.Max(curve.Force(slip), peak);
+            float f = Math.Clamp(slipSpeed * invStick, -limit, limit);
+            omega -= f * spinPerForce;
+            vx += f * speedPerForce;
             impulse += f * h;
             if (MathF.Abs(omega) <= brake) omega = 0f;
             else omega -= MathF.Sign(omega) * brake;
@@ -241,8 +248,35 @@ internal sealed class VehicleSolver
         wc.Hit.ForwardSlip = slipSum / steps;
     }
 
-    static float Limit(ref WheelWork k, in WheelFrictionCurve curve, float slipSpeed, float vx, float peak) =>
-        MathF.Max(k.Load * curve.Stiffness * curve.Evaluate(slipSpeed / MathF.Max(MathF.Abs(vx), SlipReferenceSpeed)), peak);
+    /// <summary>A friction curve scaled to a load, with its divisions done once: force at a slip in newtons.</summary>
+    readonly struct CurveEval
+    {
+        readonly float scale, extremum, invExtremumSlip, extremumSlip, asymptote, asymptoteSlip, invSpan;
+
+        public CurveEval(in WheelFrictionCurve c, float load)
+        {
+            scale = load * c.Stiffness;
+            extremum = c.ExtremumValue;
+            extremumSlip = MathF.Max(c.ExtremumSlip, 1e-4f);
+            invExtremumSlip = 1f / extremumSlip;
+            asymptote = c.AsymptoteValue;
+            asymptoteSlip = MathF.Max(c.AsymptoteSlip, extremumSlip + 1e-4f);
+            invSpan = 1f / (asymptoteSlip - extremumSlip);
+        }
+
+        public float Force(float slip)
+        {
+            float s = MathF.Abs(slip);
+            if (s <= extremumSlip)
+            {
+                float t = s * invExtremumSlip;
+                return scale * extremum * t * (2f - t);
+            }
+            if (s >= asymptoteSlip) return scale * asymptote;
+            float u = (s - extremumSlip) * invSpan;
+            return scale * (extremum + (asymptote - extremum) * u * u * (3f - 2f * u));
+        }
+    }
 
     static void AirSpin(WheelCollider wc, float dt)
     {
