@@ -3,8 +3,8 @@ namespace Longhaul.Engine.Assets;
 public sealed partial class AssetBundle
 {
     /// <summary>
-    /// Starts loading an asset: its bytes are read and checked on a worker thread, decoded on the main thread,
-    /// and the request completes in a later frame than the one that asked.
+    /// Starts loading an asset: its bytes and those of the assets it refers to are read and checked on a worker
+    /// thread, decoded on the main thread, and the request completes in a later frame than the one that asked.
     /// </summary>
     public AssetBundleRequest LoadAssetAsync<T>(string name) where T : class => LoadAssetAsync(name, typeof(T));
 
@@ -29,11 +29,12 @@ public sealed partial class AssetBundle
             Deliver(() => request.Finish(LoadAsset(name, type), null));
             return request;
         }
+        var skip = LoadedNames;
         Task.Run(() =>
         {
-            byte[]? bytes = null;
+            Dictionary<string, byte[]>? bytes = null;
             string? error = null;
-            try { bytes = ReadEntry(entry); }
+            try { bytes = ReadWithDependencies(entry, skip); }
             catch (Exception e) { error = Reason(e); }
             Deliver(() =>
             {
@@ -46,7 +47,7 @@ public sealed partial class AssetBundle
                 }
                 try
                 {
-                    var asset = Load(entry, bytes);
+                    var asset = Load(entry, bytes!);
                     request.Finish(type.IsInstanceOfType(asset) ? asset : null, null);
                 }
                 catch (Exception e)

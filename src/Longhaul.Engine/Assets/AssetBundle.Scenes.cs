@@ -9,8 +9,8 @@ public sealed partial class AssetBundle
     }
 
     /// <summary>
-    /// A scene stored in a bundle: preparing reads its bytes in one frame and decodes the objects outside every
-    /// scene in the next; composing moves them into the scene being loaded, where their hooks start.
+    /// A scene stored in a bundle: preparing reads its bytes and those of its meshes and materials on a worker
+    /// thread, then decodes the objects outside every scene; composing moves them into the scene being loaded.
     /// </summary>
     sealed class BundleScene(AssetBundle bundle, BundleFormat.Entry entry) : ISceneSource
     {
@@ -20,9 +20,12 @@ public sealed partial class AssetBundle
         {
             decoded = null;
             if (!bundle.IsLoaded) throw new InvalidOperationException($"bundle '{bundle.Name}' holding scene '{entry.Name}' is unloaded");
-            var bytes = bundle.ReadEntry(entry);
+            var skip = bundle.LoadedNames;
+            var reading = Task.Run(() => bundle.ReadWithDependencies(entry, skip));
+            while (!reading.IsCompleted) yield return 0.25f;
+            var read = reading.GetAwaiter().GetResult();
             yield return 0.5f;
-            var vr = new ValueReader(new ByteReader(bytes)) { Assets = n => bundle.Dependency(n, null), External = (n, tr) => bundle.Dependency(n, tr) };
+            var vr = bundle.Reader(read[entry.Name], read);
             decoded = (SceneRoots)AssetCodecs.ForKind(AssetKind.Scene)!.Read(vr, entry.Name);
             yield return 1f;
         }

@@ -119,7 +119,7 @@ public sealed partial class AssetBundle
         if (!KindFits(entry, type)) return null;
         try
         {
-            var asset = Load(entry, null);
+            var asset = Load(entry, NoBytes);
             return type.IsInstanceOfType(asset) ? asset : null;
         }
         catch (Exception e)
@@ -138,19 +138,17 @@ public sealed partial class AssetBundle
         return false;
     }
 
-    /// <summary>Decodes an entry on the main thread (from bytes already read, when given) and keeps it.</summary>
-    internal object Load(BundleFormat.Entry entry, byte[]? bytes)
+    static readonly IReadOnlyDictionary<string, byte[]> NoBytes = new Dictionary<string, byte[]>();
+
+    /// <summary>Decodes an entry on the main thread (from bytes already read, when there are some) and keeps it.</summary>
+    internal object Load(BundleFormat.Entry entry, IReadOnlyDictionary<string, byte[]> read)
     {
         if (loaded.TryGetValue(entry.Name, out var cached)) return cached;
         if (!decoding.Add(entry.Name)) throw new InvalidDataException($"'{entry.Name}' refers to itself through other assets");
         try
         {
             var codec = AssetCodecs.ForKind(entry.Kind) ?? throw new InvalidDataException($"no reader for {entry.Kind} assets in this build");
-            var vr = new ValueReader(new ByteReader(bytes ?? ReadEntry(entry)))
-            {
-                Assets = n => Dependency(n, null),
-                External = (n, tr) => Dependency(n, tr),
-            };
+            var vr = Reader(read.TryGetValue(entry.Name, out var bytes) ? bytes : ReadEntry(entry), read);
             var asset = codec.Read(vr, entry.Name);
             if (vr.R.Remaining != 0) throw new InvalidDataException($"'{entry.Name}' has {vr.R.Remaining} bytes left over");
             loaded[entry.Name] = asset;
@@ -159,14 +157,40 @@ public sealed partial class AssetBundle
         finally { decoding.Remove(entry.Name); }
     }
 
-    object? Dependency(string name, TreeRef? inside)
+    ValueReader Reader(byte[] bytes, IReadOnlyDictionary<string, byte[]> read) => new(new ByteReader(bytes))
+    {
+        Assets = n => Dependency(n, null, read),
+        External = (n, tr) => Dependency(n, tr, read),
+    };
+
+    object? Dependency(string name, TreeRef? inside, IReadOnlyDictionary<string, byte[]> read)
     {
         if (!entries.TryGetValue(name, out var e)) throw new InvalidDataException($"reference to '{name}', which the bundle does not hold");
-        var asset = Load(e, null);
+        var asset = Load(e, read);
         if (inside is not { } tr) return asset;
         if (asset is not SceneObject root) throw new InvalidDataException($"'{name}' is not a template");
         return TreeLookup.Find(root, tr);
     }
+
+    /// <summary>The bytes of an entry and of everything it refers to, directly or not, except the entries in
+    /// <paramref name="skip"/> (those already loaded); safe on a worker thread.</summary>
+    internal Dictionary<string, byte[]> ReadWithDependencies(BundleFormat.Entry entry, IReadOnlySet<string> skip)
+    {
+        var read = new Dictionary<string, byte[]>(StringComparer.OrdinalIgnoreCase);
+        var queue = new Queue<BundleFormat.Entry>();
+        queue.Enqueue(entry);
+        while (queue.Count > 0)
+        {
+            var e = queue.Dequeue();
+            if (read.ContainsKey(e.Name) || skip.Contains(e.Name)) continue;
+            read[e.Name] = ReadEntry(e);
+            foreach (var d in e.Dependencies) queue.Enqueue(entries[d]);
+        }
+        return read;
+    }
+
+    /// <summary>Names of the entries decoded so far; taken on the main thread for a worker.</summary>
+    internal IReadOnlySet<string> LoadedNames => loaded.Keys.ToHashSet(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Reads and checks an entry's bytes; safe on a worker thread.</summary>
     internal byte[] ReadEntry(BundleFormat.Entry entry)

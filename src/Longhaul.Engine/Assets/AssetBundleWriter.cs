@@ -15,6 +15,8 @@ public sealed class AssetBundleWriter
     readonly Dictionary<object, string> names = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<string> used = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<SceneObject, Dictionary<object, TreeRef>> treeIndex = new(ReferenceEqualityComparer.Instance);
+    readonly List<string> dependencies = new();
+    string writing = "";
 
     public int Count => pending.Count;
 
@@ -50,12 +52,15 @@ public sealed class AssetBundleWriter
         {
             var p = pending[i];
             var body = new ByteWriter();
-            var vw = new ValueWriter(body) { AssetRefs = Reference, Context = p.Name };
+            writing = p.Name;
+            dependencies.Clear();
+            var vw = new ValueWriter(body) { AssetRefs = Depend, Context = p.Name };
             p.Codec.Write(p.Asset, vw, p.Name);
             var entry = new ByteWriter();
             vw.WriteTypeTable(entry);
             entry.Bytes(body.Written);
-            toc.Add(new BundleFormat.Entry(p.Name, p.Codec.Kind, p.Codec.StoredTypeName(p.Asset), data.Length, entry.Length, BundleFormat.Digest(entry.Written)));
+            toc.Add(new BundleFormat.Entry(p.Name, p.Codec.Kind, p.Codec.StoredTypeName(p.Asset), data.Length, entry.Length,
+                BundleFormat.Digest(entry.Written), dependencies.ToArray()));
             data.Bytes(entry.Written);
         }
         var tocBytes = new ByteWriter();
@@ -76,6 +81,14 @@ public sealed class AssetBundleWriter
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
         File.WriteAllBytes(path, ToBytes());
+    }
+
+    /// <summary>A reference from the entry being written, remembered so a loader can read what it needs in one go.</summary>
+    (string entry, TreeRef? inside)? Depend(object v)
+    {
+        var r = Reference(v);
+        if (r is { } found && found.entry != writing && !dependencies.Contains(found.entry)) dependencies.Add(found.entry);
+        return r;
     }
 
     /// <summary>The entry that holds a referenced asset, adding it under a derived name when it is not in yet.</summary>

@@ -118,15 +118,14 @@ public sealed class ContentBuilderTests : IDisposable
         finally { Environment.SetEnvironmentVariable(ContentPaths.EnvironmentVariable, old); }
     }
 
+    /// <summary>The models step twice from one seed (the other steps test their own output; a whole build is slow).</summary>
     [Fact]
-    public void RealContentIsTheSameFromTheSameSeed()
+    public void ModelsAreTheSameFromTheSameSeed()
     {
-        var steps = ContentBuilder.DiscoverSteps();
-        Assert.Contains(steps, s => s.Name == "models");
-        Assert.True(ContentBuilder.Build(Path.Combine(dir, "real1"), 5, false, null, steps).Ok);
-        Assert.True(ContentBuilder.Build(Path.Combine(dir, "real2"), 5, false, null, ContentBuilder.DiscoverSteps()).Ok);
+        Assert.True(ContentBuilder.Build(Path.Combine(dir, "real1"), 5, false, null, new IContentStep[] { new Models.ModelsStep() }).Ok);
+        Assert.True(ContentBuilder.Build(Path.Combine(dir, "real2"), 5, false, null, new IContentStep[] { new Models.ModelsStep() }).Ok);
         var a = Files(Path.Combine(dir, "real1"));
-        Assert.Contains(a.Keys, k => k.StartsWith("bundles", StringComparison.Ordinal));
+        Assert.Equal(4, a.Keys.Count(k => k.StartsWith("bundles", StringComparison.Ordinal)));
         Assert.Equal(a, Files(Path.Combine(dir, "real2")));
     }
 

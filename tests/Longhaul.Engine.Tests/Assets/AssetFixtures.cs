@@ -46,3 +46,19 @@ public sealed class Everything : Component
     public int Kept { get => kept; set => kept = value; }
     public int Dropped { get => dropped; set => dropped = value; }
 }
+
+/// <summary>Steps frames until a condition holds; work on worker threads needs real time, not a frame count.</summary>
+public static class RealTime
+{
+    public static bool StepUntil(HeadlessHost host, Func<bool> condition)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(20)) return false;
+            host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+}

@@ -35,24 +35,11 @@ public sealed class AsyncLoadTests
         int callbackThread = -1;
         host.Step();
         asker.Request!.Completed += _ => callbackThread = Environment.CurrentManagedThreadId;
-        Assert.True(StepUntil(host, () => asker.Request.IsDone));
+        Assert.True(RealTime.StepUntil(host, () => asker.Request.IsDone));
         Assert.True(asker.DoneIn > asker.AskedIn);
         Assert.Equal(mainThread, callbackThread);
         Assert.Equal(found, asker.Request.Asset is SceneObject { Name: "t" });
         Assert.Equal(!found, asker.Request.Failed);
         bundle.Unload(true);
-    }
-
-    /// <summary>Steps frames until the condition holds; the load's worker thread needs real time, not a frame count.</summary>
-    static bool StepUntil(HeadlessHost host, Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed > TimeSpan.FromSeconds(20)) return false;
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
     }
 }

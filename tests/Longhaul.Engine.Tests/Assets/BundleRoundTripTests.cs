@@ -123,7 +123,7 @@ public sealed class BundleRoundTripTests
         Assert.Equal(new[] { "MAIN_0_0_optimized" }, bundle.GetAllScenePaths());
 
         var op = SceneManager.LoadSceneAsync("MAIN_0_0_optimized", LoadSceneMode.Additive);
-        Assert.True(host.RunUntil(() => op.IsDone, 20));
+        Assert.True(RealTime.StepUntil(host, () => op.IsDone));
         Assert.False(op.Failed);
         var scene = SceneManager.GetSceneByName("MAIN_0_0_optimized")!;
         Assert.Equal(new[] { "cell-root", "second-root" }, scene.RootObjects.Select(o => o.Name));
