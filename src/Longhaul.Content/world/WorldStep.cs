@@ -57,7 +57,14 @@ public sealed class WorldStep : IContentStep
         for (int i = 0; i < routes.Count; i++)
             context.WriteResource(QV_STATICS.PATH_GPS_PREVIEW_RESOURCE + routes[i].Name, previews[i]);
 
-        context.WriteResource(PlaceObjects.ResourcePath, PlaceObjects.Build(plan));
+        // Station models and brand materials, then the places with every station anchor dressed in its brand.
+        var (models, materials) = GasStationModels.Build();
+        foreach (var (path, model) in models) context.WriteResource(path, model);
+        foreach (var (path, material) in materials) context.WriteResource(path, material);
+        var places = PlaceObjects.Build(plan);
+        foreach (var filled in places.GetComponentsInChildren<QVGasStationDetailFilled>(true))
+            filled.fillDetails(filled.Object.GetComponent<QVGasStationInfo>()!, p => models.GetValueOrDefault(p), p => materials.GetValueOrDefault(p));
+        context.WriteResource(PlaceObjects.ResourcePath, places);
         context.Report(0.9f, "world map");
         context.WriteResource(WorldMapPath, Picture(WorldMapPath, MapPainter.WorldMap(plan, WorldMapWidth)));
         Log.Info($"[WorldStep|Run] {routes.Count} routes, {plan.Gps.Count} GPS points, {plan.Traffic.Lanes.Count} lane points");

@@ -2,14 +2,19 @@ using System.Numerics;
 using Longhaul.Engine;
 using Longhaul.Engine.UI;
 using Longhaul.Game.Frame;
+using Longhaul.Game.Menus;
 
 namespace Longhaul.Game.Scenes;
 
-/// <summary>The menu: the title, the version and the button that starts a drive. The paint booth rides on top.</summary>
+/// <summary>
+/// The menu: the title, the version, the button that starts a free drive and the one that opens the mission
+/// screen. The paint booth rides on top.
+/// </summary>
 [GameScene("MENU_SCENE", BuildIndex = QVTools.MenuBuildIndex)]
 public sealed class MenuScene : ISceneSource
 {
     public const string DriveButtonName = "Drive";
+    public const string JobsButtonName = "Jobs";
 
     public void Compose(Scene scene)
     {
@@ -22,8 +27,16 @@ public sealed class MenuScene : ISceneSource
             new Vector2(1600f, 200f), 150f, SceneUi.Accent, bold: true);
         SceneUi.Label(canvas, "Tagline", "Haul freight between the cities", centre, new Vector2(0f, 90f),
             new Vector2(1400f, 60f), 40f, SceneUi.Muted);
-        SceneUi.Button(canvas, DriveButtonName, "Drive", centre, new Vector2(0f, -120f), new Vector2(420f, 120f),
-            () => QVTools.LoadScene(nameof(QV_STATICS.SCENES.GAME_SCENE)), 56f);
+
+        NEWMenuFlyButton? freeDrive = null;
+        var drive = SceneUi.Button(canvas, DriveButtonName, "Drive", centre, new Vector2(-230f, -120f), new Vector2(420f, 120f),
+            () => freeDrive!.OnFlyButtonPressed(), 56f);
+        freeDrive = drive.Object.AddComponent<NEWMenuFlyButton>();
+        // The tables are read when the player first asks for the jobs, not on every visit to the menu.
+        MissionScreen? missions = null;
+        SceneUi.Button(canvas, JobsButtonName, "Jobs", centre, new Vector2(230f, -120f), new Vector2(420f, 120f),
+            () => (missions ??= MissionScreenLayout.Build(canvas, MissionScreenTables.Load())).Open(), 56f);
+
         SceneUi.Label(canvas, "Version", QVLoadingScene.VersionLine(config, Settings.GetInt(QVLoadingScene.AutoQualityKey, -1)),
             new Vector2(1f, 0f), new Vector2(-330f, 50f), new Vector2(600f, 60f), 30f, SceneUi.Muted, TextAnchor.MiddleRight);
 

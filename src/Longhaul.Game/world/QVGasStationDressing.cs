@@ -27,23 +27,30 @@ public static class QVGasStationFill
         _ => "QV_Gas_Station_rounded",
     };
 
-    /// <summary>Replaces what the anchor holds by the model of <paramref name="filled"/>'s brand.</summary>
-    public static void fillDetails(this QVGasStationDetailFilled filled, QVGasStationInfo gasStationInfo)
+    /// <summary>Replaces what the anchor holds by the model of <paramref name="filled"/>'s brand, from the resource folder.</summary>
+    public static void fillDetails(this QVGasStationDetailFilled filled, QVGasStationInfo gasStationInfo) =>
+        fillDetails(filled, gasStationInfo, QV_STATICS.getResource, path => Resources.Load<Material>(path));
+
+    /// <summary>The same with the models and materials looked up elsewhere (the content build, before they are stored).</summary>
+    public static void fillDetails(this QVGasStationDetailFilled filled, QVGasStationInfo gasStationInfo,
+        Func<string, SceneObject?> models, Func<string, Material?> materials)
     {
         var anchor = gasStationInfo.Transform;
         if (anchor.ChildCount > 0) QV_STATICS.RemoveObject(anchor.GetChild(0).Object);
         var brand = filled.station;
         if (brand == QVGasStationDetailFilled.GAS_STATION.NONE) return;
-        var model = QV_STATICS.instantiateGameObject(QV_STATICS.PATH_GAS_STATION + ModelFor(brand), false, anchor);
+        string path = QV_STATICS.PATH_GAS_STATION + ModelFor(brand);
+        QV_STATICS.lastString = path;
+        var model = QV_STATICS.instantiateGameObject(models(path), false, anchor);
         var mesh = model?.GetComponentInChildren<QVGasStationMesh>(true);
         if (mesh == null) return;
-        SetMaterial(mesh.meshLogo, QV_STATICS.PATH_GAS_STATION + "QVShCutOutDouble_Mat_gasstation_logo_" + brand);
-        SetMaterial(mesh.meshBuilding, QV_STATICS.PATH_GAS_STATION + "QVShOpaque_Mat_gasstation_color_" + brand);
+        SetMaterial(mesh.meshLogo, QV_STATICS.PATH_GAS_STATION + "QVShCutOutDouble_Mat_gasstation_logo_" + brand, materials);
+        SetMaterial(mesh.meshBuilding, QV_STATICS.PATH_GAS_STATION + "QVShOpaque_Mat_gasstation_color_" + brand, materials);
     }
 
-    static void SetMaterial(Renderer? renderer, string path)
+    static void SetMaterial(Renderer? renderer, string path, Func<string, Material?> materials)
     {
-        var material = Resources.Load<Material>(path);
+        var material = materials(path);
         if (material == null) { Log.Error("ERROR: " + path + " not found!"); return; }
         if (renderer != null) renderer.SharedMaterial = material;
     }

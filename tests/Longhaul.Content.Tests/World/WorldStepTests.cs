@@ -95,7 +95,15 @@ public sealed class WorldStepTests : IClassFixture<WorldFixture>, IDisposable
         Assert.Equal(plan.Places.Where(p => !p.IsStation).Select(p => p.Company).Order(), companies.Select(c => c.company).Order());
         Assert.All(companies, c => Assert.InRange(c.lstParkings.Length, 2, 6));
         Assert.All(companies, c => Assert.All(c.lstParkings, b => Assert.NotNull(b.myCollider)));
-        Assert.Equal(27, root.GetComponentsInChildren<QVGasStationDetailFilled>(true).Count);
+        var stations = root.GetComponentsInChildren<QVGasStationDetailFilled>(true);
+        Assert.Equal(27, stations.Count);
+        foreach (var station in stations)
+        {
+            // Dressed in its brand: the brand's model under the anchor, with the brand's logo material.
+            var model = Assert.Single(station.Transform.Children);
+            Assert.Equal(QVGasStationFill.ModelFor(station.station), model.Name.Split(' ', '(')[0]);
+            Assert.Equal("gasstation_logo_" + station.station, model.Object.GetComponent<QVGasStationMesh>()!.meshLogo!.SharedMaterial!.Name);
+        }
 
         // A truck body set down at a company's truck pivot is inside that company's yard.
         var truck = new SceneObject("Truck") { Layer = TruckLayers.TRUCK };

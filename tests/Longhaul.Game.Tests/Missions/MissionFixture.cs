@@ -21,10 +21,12 @@ static class MissionFixture
         return host;
     }
 
-    public static CargoMapList Catalogue() => CargoMapList.FromText(
+    public static CargoMapList Catalogue() => CargoMapList.FromText(CatalogueText);
+
+    public const string CatalogueText =
         "CONTAINERS|boxes|mixed boxes|cargo-air_mails|cargo/generic_cargo|trailer-trailer_scs_curt_a|trailer/curtain_sider|30|12000|2|60|0.2|0\n" +
         "CONTAINERS|boxes|mixed boxes|cargo-air_mails|cargo/generic_cargo|trailer-trailer_box_a|trailer/box|30|12000|2|60|0.2|0\n" +
-        "REFRIGERATED|milk|cold milk|cargo-milk|cargo/food|trailer-trailer_reefer_a|trailer/reefer|20|9000|3|45|0.5|1\n");
+        "REFRIGERATED|milk|cold milk|cargo-milk|cargo/food|trailer-trailer_reefer_a|trailer/reefer|20|9000|3|45|0.5|1\n";
 
     public static MissionCargoMapping Mapping()
     {

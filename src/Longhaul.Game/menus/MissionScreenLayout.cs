@@ -1,0 +1,143 @@
+using System.Numerics;
+using Longhaul.Engine;
+using Longhaul.Engine.UI;
+using Longhaul.Game.Scenes;
+
+namespace Longhaul.Game.Menus;
+
+/// <summary>
+/// Builds the mission screen in code: a full-screen panel with the job list and the story missions. Positions are
+/// centres in a 1920x1080 frame measured from its top-left corner.
+/// </summary>
+public static partial class MissionScreenLayout
+{
+    public const string ScreenName = "MissionScreen";
+    public const string JobsTabName = "JobsTab";
+    public const string StoryTabName = "StoryTab";
+    public const string BackButtonName = "MissionsBack";
+    public const string StartButtonName = "StartMission";
+    public const string ReloadButtonName = "NewJobs";
+    public const string DetailSwitchName = "DetailSwitch";
+    public const string JobRowPrefix = "JOB_";
+
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+    static readonly Color RowText = new(0.05f, 0.07f, 0.09f);
+
+    /// <summary>The screen, built closed; <see cref="MissionScreen.Open"/> shows it with the job list.</summary>
+    public static MissionScreen Build(RectTransform parent, MissionScreenTables tables, int jobSlots = QVMissionUIController.MaxSlots)
+    {
+        var root = RectTransform.Create(ScreenName, parent);
+        // Everything is wired while closed, so no hook runs on a half-built screen.
+        root.Object.SetActive(false);
+        root.Stretch();
+        var screen = root.Object.AddComponent<MissionScreen>();
+        var backdrop = SceneUi.Fill(root, "Backdrop", SceneUi.Backdrop);
+        backdrop.RaycastTarget = true;
+        var frame = RectTransform.Create("Frame", root).Place(Centre, Vector2.Zero, new Vector2(1920f, 1080f));
+
+        SceneUi.Label(frame, "Heading", "CHOOSE YOUR NEXT LOAD", Centre, At(480f, 60f), new Vector2(760f, 80f), 52f, SceneUi.Accent, bold: true);
+        SceneUi.Button(frame, JobsTabName, "JOBS", Centre, At(1140f, 60f), new Vector2(260f, 80f), screen.ShowJobs, 40f);
+        SceneUi.Button(frame, StoryTabName, "STORY", Centre, At(1420f, 60f), new Vector2(260f, 80f), screen.ShowStory, 40f);
+        SceneUi.Button(frame, BackButtonName, "BACK", Centre, At(1740f, 60f), new Vector2(240f, 80f), screen.Close, 40f);
+
+        screen.jobsSection = BuildJobs(frame, tables, jobSlots).Object;
+        screen.storySection = BuildStory(frame, tables).Object;
+        screen.storySection.SetActive(false);
+        return screen;
+    }
+
+    static RectTransform BuildJobs(RectTransform frame, MissionScreenTables tables, int slots)
+    {
+        var section = RectTransform.Create("Jobs", frame).Stretch();
+        var list = section.Object.AddComponent<QVMissionUIController>();
+        list.cargos = tables.Cargos;
+        list.missionAllowedCargos = tables.Mapping;
+        list.placesDistance = tables.Distances;
+
+        var detail = BuildDetail(section);
+        var scroll = Widgets.ScrollList(section, "JobList", out var content, spacing: 8f);
+        scroll.RectTransform.Place(Centre, At(480f, 550f), new Vector2(840f, 820f));
+        var group = content.Object.AddComponent<QVToggleGroup>();
+        for (int k = 0; k < slots; k++)
+            list.missionUIs.Add(JobRow(content, k, list, group, detail));
+
+        var switchRow = Widgets.Toggle(section, DetailSwitchName, MissionDisplay.HideDetails, fontSize: 34f);
+        switchRow.RectTransform.Place(Centre, At(1150f, 1010f), new Vector2(340f, 70f));
+        switchRow.IsOn = true;
+        list.jobDetail = switchRow.GetComponentInChildren<Text>(includeInactive: true);
+        switchRow.ValueChanged += on =>
+        {
+            detail.Object.SetActive(on);
+            list.ChangeJobDetailButtonLabel(on);
+        };
+        SceneUi.Button(section, ReloadButtonName, "NEW JOBS", Centre, At(480f, 1010f), new Vector2(400f, 90f), list.OnReCreateMissionsButtonClicked, 40f);
+        StartButton(section, StartButtonName, At(1660f, 1010f));
+        return section;
+    }
+
+    static QVMissionUIButton JobRow(RectTransform content, int slot, QVMissionUIController list, QVToggleGroup group, QVMissionUIDetail detail)
+    {
+        var button = MissionRow(content, JobRowPrefix + slot, new Vector2(800f, 96f), group, out var click);
+        var row = button.RectTransform;
+        button.isJob = true;
+        button.missionUIController = list;
+        button.missionDetail = detail;
+        var left = new Vector2(0f, 0.5f);
+        button.cargo = SceneUi.Label(row, "Cargo", "", left, new Vector2(250f, 0f), new Vector2(470f, 80f), 36f, RowText, TextAnchor.MiddleLeft, bold: true);
+        button.xp = SceneUi.Label(row, "XP", "", left, new Vector2(560f, 0f), new Vector2(140f, 80f), 32f, RowText, TextAnchor.MiddleRight);
+        button.time = SceneUi.Label(row, "Time", "", left, new Vector2(710f, 0f), new Vector2(160f, 80f), 26f, RowText, TextAnchor.MiddleRight);
+        var locker = SceneUi.Label(row, "Locked", "LOCKED", left, new Vector2(560f, 0f), new Vector2(200f, 80f), 30f, SceneUi.ErrorRed, bold: true);
+        locker.Object.SetActive(false);
+        button.locker = locker.Object;
+        click.Clicked += button.OnClick;
+        return button;
+    }
+
+    static QVMissionUIDetail BuildDetail(RectTransform section)
+    {
+        var panel = SceneUi.Box(section, "JobDetail", Centre, At(1410f, 520f), new Vector2(900f, 760f), SceneUi.Panel);
+        var detail = panel.Object.AddComponent<QVMissionUIDetail>();
+        var p = panel.RectTransform;
+        var top = new Vector2(0.5f, 1f);
+        var size = new Vector2(820f, 60f);
+        detail.cargo = SceneUi.Label(p, "Cargo", "", top, new Vector2(0f, -60f), new Vector2(820f, 80f), 56f, SceneUi.Accent, TextAnchor.MiddleLeft, bold: true);
+        detail.cargo_type = SceneUi.Label(p, "CargoType", "", top, new Vector2(0f, -125f), size, 34f, SceneUi.Muted, TextAnchor.MiddleLeft);
+        detail.from_to = SceneUi.Label(p, "FromTo", "", top, new Vector2(0f, -195f), size, 40f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        detail.total_distance = SceneUi.Label(p, "Distance", "", top, new Vector2(-205f, -260f), new Vector2(410f, 60f), 36f, Color.White, TextAnchor.MiddleLeft);
+        detail.time = SceneUi.Label(p, "Time", "", top, new Vector2(205f, -260f), new Vector2(410f, 60f), 36f, Color.White, TextAnchor.MiddleRight);
+        detail.xp = SceneUi.Label(p, "XP", "", top, new Vector2(-205f, -325f), new Vector2(410f, 60f), 36f, SceneUi.Accent, TextAnchor.MiddleLeft, bold: true);
+        detail.xp_km = SceneUi.Label(p, "XpPerMile", "", top, new Vector2(205f, -325f), new Vector2(410f, 60f), 36f, SceneUi.Muted, TextAnchor.MiddleRight);
+        var route = SceneUi.Box(p, "Route", top, new Vector2(0f, -560f), new Vector2(820f, 380f), new Color(1f, 1f, 1f, 0f));
+        detail.gps_path = route;
+        var locker = SceneUi.Label(p, "Locked", "LOCKED", top, new Vector2(0f, -560f), new Vector2(820f, 100f), 64f, SceneUi.ErrorRed, bold: true);
+        locker.Object.SetActive(false);
+        detail.locker = locker.Object;
+        return detail;
+    }
+
+    /// <summary>A list row: its background is the selectable box, the whole row takes the click.</summary>
+    static QVMissionUIButton MissionRow(RectTransform parent, string name, Vector2 size, QVToggleGroup group, out Button click)
+    {
+        var row = RectTransform.Create(name, parent);
+        row.SizeDelta = size;
+        var toggle = row.Object.AddComponent<QVToggle>();
+        toggle.checkBox = row.Object.AddComponent<Image>();
+        toggle.group = group;
+        click = row.Object.AddComponent<Button>();
+        var button = row.Object.AddComponent<QVMissionUIButton>();
+        button.alternateToggle = toggle;
+        return button;
+    }
+
+    /// <summary>A button that drives the mission the screen has stored.</summary>
+    static Button StartButton(RectTransform parent, string name, Vector2 position)
+    {
+        NEWMenuFlyButton? fly = null;
+        var start = SceneUi.Button(parent, name, "START", Centre, position, new Vector2(360f, 100f), () => fly!.OnFlyButtonPressed(), 52f);
+        fly = start.Object.AddComponent<NEWMenuFlyButton>();
+        fly.flyType = NEWMenuFlyButton.FLY_TYPE.MISSION;
+        return start;
+    }
+
+    static Vector2 At(float x, float y) => new(x - 960f, 540f - y);
+}
