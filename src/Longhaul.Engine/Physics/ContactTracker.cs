@@ -29,8 +29,6 @@ internal sealed class ContactTracker
 
     public ContactTracker(PhysicsSystem system) => this.system = system;
 
-    public int Count => order.Count;
-
     public void BeginStep()
     {
         step++;

@@ -9,28 +9,22 @@ internal sealed partial class PhysicsSystem
     public void PhysicsStep(float dt)
     {
         if (disposed || !(dt > 0f)) return;
-        inStep = true;
-        try
+        SyncFromTransforms();
+        FlushChanges();
+        for (int i = 0; i < bodies.Count; i++)
         {
-            StepCount++;
-            SyncFromTransforms();
-            FlushChanges();
-            for (int i = 0; i < bodies.Count; i++)
-            {
-                var b = bodies[i];
-                b.PreStep(dt);
-                b.RecordPreStep();
-            }
-            vehicles.Step(bodies, dt);
-            for (int i = 0; i < joints.Count; i++) joints[i].PreStep(dt);
-            Triggers.BeginStep();
-            Contacts.BeginStep();
-            subStep = 0;
-            World.Step(dt, multiThread: false);
-            for (int i = 0; i < joints.Count; i++) joints[i].PostStep(dt);
-            SyncToTransforms();
+            var b = bodies[i];
+            b.PreStep(dt);
+            b.RecordPreStep();
         }
-        finally { inStep = false; }
+        vehicles.Step(bodies, dt);
+        for (int i = 0; i < joints.Count; i++) joints[i].PreStep(dt);
+        Triggers.BeginStep();
+        Contacts.BeginStep();
+        subStep = 0;
+        World.Step(dt, multiThread: false);
+        for (int i = 0; i < joints.Count; i++) joints[i].PostStep(dt);
+        SyncToTransforms();
         Triggers.Dispatch();
         Contacts.Dispatch(World);
         RemoveBrokenJoints();

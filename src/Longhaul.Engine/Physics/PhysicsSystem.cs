@@ -56,10 +56,7 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
     int nextId;
     int subStep;
     bool disposed;
-    bool inStep;
 
-    /// <summary>Number of physics steps run; wheels and tests use it to tell steps apart.</summary>
-    public int StepCount { get; private set; }
 
     PhysicsSystem()
     {
@@ -88,8 +85,6 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
         if (current == this) current = null;
         Physics.ResetSettings();
     }
-
-    public IReadOnlyList<RigidBody> Bodies => bodies;
 
     void ApplySubStepImpulses()
     {

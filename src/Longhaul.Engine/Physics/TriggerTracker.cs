@@ -20,8 +20,6 @@ internal sealed class TriggerTracker
     readonly List<Pair> ending = new();
     int step;
 
-    public int Count => order.Count;
-
     /// <summary>Called by the narrow phase for every overlapping trigger pair in the step.</summary>
     public void Report(Collider a, Collider b)
     {

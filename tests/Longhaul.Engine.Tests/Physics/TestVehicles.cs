@@ -23,6 +23,12 @@ internal sealed class TestVehicle
             [new(-1f, 0f, 2.2f), new(1f, 0f, 2.2f), new(-0.9f, 0f, -1.4f), new(0.9f, 0f, -1.4f), new(-0.9f, 0f, -2.7f), new(0.9f, 0f, -2.7f)],
             radius: 0.52f, wheelMass: 90f, travel: 0.3f, spring: 250000f, damper: 25000f);
 
+    /// <summary>32 t semi-trailer: its front rests on a king pin 5.5 m ahead, three axles at the back.</summary>
+    public static TestVehicle SemiTrailer(Vector3 position) =>
+        Build("Trailer", position, 0f, 32000f, new Vector3(2.5f, 1.2f, 13f), new Vector3(0f, 1f, 0f),
+            [new(-1f, 0f, -4f), new(1f, 0f, -4f), new(-1f, 0f, -5.3f), new(1f, 0f, -5.3f), new(-1f, 0f, -6.6f), new(1f, 0f, -6.6f)],
+            radius: 0.52f, wheelMass: 90f, travel: 0.3f, spring: 600000f, damper: 60000f);
+
     static TestVehicle Build(string name, Vector3 position, float yaw, float mass, Vector3 bodySize, Vector3 com, Vector3[] wheelPositions,
         float radius, float wheelMass, float travel, float spring, float damper)
     {
@@ -77,4 +83,34 @@ internal sealed class TestVehicle
     }
 
     public float ForwardSpeed => Vector3.Dot(Body.Velocity, Body.Transform.Forward);
+}
+
+/// <summary>The 8 t tractor with a 32 t semi-trailer on its fifth wheel: 40 t on twelve wheels.</summary>
+internal sealed class TestRig
+{
+    public TestVehicle Tractor = null!, Trailer = null!;
+    public ConfigurableJoint Coupling = null!;
+
+    public static TestRig Build(Vector3 position)
+    {
+        var rig = new TestRig { Tractor = TestVehicle.Tractor(position) };
+        rig.Trailer = TestVehicle.SemiTrailer(position + new Vector3(0f, 0f, -7f));
+        var j = rig.Trailer.Body.Object.AddComponent<ConfigurableJoint>();
+        j.AutoConfigureConnectedAnchor = false;
+        j.Anchor = new Vector3(0f, 0.9f, 5.5f);
+        j.ConnectedAnchor = new Vector3(0f, 0.9f, -1.5f);
+        j.Axis = Vector3.UnitY;
+        j.XMotion = j.YMotion = j.ZMotion = ConfigurableJointMotion.Locked;
+        j.AngularXMotion = j.AngularYMotion = j.AngularZMotion = ConfigurableJointMotion.Limited;
+        j.LowAngularXLimit = new SoftJointLimit(-100f);
+        j.HighAngularXLimit = new SoftJointLimit(100f);
+        j.AngularYLimit = new SoftJointLimit(20f);
+        j.AngularZLimit = new SoftJointLimit(13f);
+        j.BreakForce = j.BreakTorque = 5_000_000f;
+        j.ConnectedBody = rig.Tractor.Body;
+        rig.Coupling = j;
+        return rig;
+    }
+
+    public IEnumerable<WheelCollider> Wheels => Tractor.Wheels.Concat(Trailer.Wheels);
 }

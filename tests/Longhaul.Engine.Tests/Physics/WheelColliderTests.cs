@@ -143,3 +143,63 @@ public class WheelColliderTests
         Assert.True(truck.Wheels[0].SprungMass > truck.Wheels[2].SprungMass);
     }
 }
+
+[Collection(RuntimeCollection.Name)]
+public class HeavyRigTests
+{
+    [Fact]
+    public void Forty_tonne_rig_rests_without_jitter()
+    {
+        var host = Host();
+        Ground();
+        var rig = TestRig.Build(new Vector3(0f, 0.7f, 0f));
+        host.RunSeconds(4f);
+        var wheels = rig.Wheels.ToArray();
+        Assert.All(wheels, w => Assert.True(w.IsGrounded, w.Name));
+        var min = wheels.Select(TestVehicle.Travel).ToArray();
+        var max = (float[])min.Clone();
+        var start = rig.Trailer.Body.Transform.Position;
+        for (int i = 0; i < 50; i++)
+        {
+            host.Step(1);
+            for (int k = 0; k < wheels.Length; k++)
+            {
+                float t = TestVehicle.Travel(wheels[k]);
+                min[k] = MathF.Min(min[k], t); max[k] = MathF.Max(max[k], t);
+            }
+        }
+        for (int k = 0; k < wheels.Length; k++)
+            Assert.True((max[k] - min[k]) * wheels[k].SuspensionDistance < 0.001f, $"{wheels[k].Transform.Parent!.Name}/{wheels[k].Name} varied {(max[k] - min[k]) * 300f:0.00} mm");
+        Assert.True(Vector3.Distance(start, rig.Trailer.Body.Transform.Position) < 0.005f);
+        Assert.True(rig.Coupling.IsAlive);
+    }
+
+    [Fact]
+    public void Forty_tonne_rig_stays_stable_at_speed_through_a_lane_change()
+    {
+        var host = Host();
+        Ground(1200f, 24);
+        var rig = TestRig.Build(new Vector3(0f, 0.7f, -500f));
+        host.RunSeconds(2f);
+        var v = new Vector3(0f, 0f, 22f);
+        rig.Tractor.Body.Velocity = rig.Trailer.Body.Velocity = v;
+        foreach (var w in rig.Wheels) w.Omega = 22f / w.Radius;
+        for (int i = 0; i < 250; i++)
+        {
+            float t = i * Step;
+            // About 0.2 g each way, a brisk lane change for a loaded rig.
+            rig.Tractor.Steer(t is > 1f and < 2f ? 1.2f : t is >= 2f and < 3f ? -1.2f : 0f);
+            rig.Tractor.Motor(rig.Tractor.ForwardSpeed < 22f ? 3000f : 0f);
+            host.Step(1);
+            Assert.All(rig.Wheels, w => Assert.True(w.IsGrounded, $"{w.Transform.Parent!.Name}/{w.Name} left the ground at {t:0.00} s"));
+        }
+        Assert.True(rig.Coupling.IsAlive, "the coupling broke");
+        Assert.InRange(rig.Tractor.ForwardSpeed, 19f, 24f);
+        float articulation = MathF.Abs(MathX.DeltaAngle(rig.Tractor.Body.Transform.EulerAngles.Y, rig.Trailer.Body.Transform.EulerAngles.Y));
+        Assert.True(articulation < 3f, $"articulation {articulation:0.0}°");
+        Assert.True(MathF.Abs(rig.Trailer.Body.AngularVelocity.Y) < 0.05f, "trailer still swaying");
+        var kingPin = rig.Trailer.Body.Transform.TransformPoint(rig.Coupling.Anchor);
+        var fifthWheel = rig.Tractor.Body.Transform.TransformPoint(rig.Coupling.ConnectedAnchor);
+        Assert.True(Vector3.Distance(kingPin, fifthWheel) < 0.02f);
+    }
+}

@@ -5,7 +5,8 @@ namespace Longhaul.Engine.Physics;
 /// <summary>
 /// Splits a body's mass over its wheels so that the shares balance about the centre of mass: the static load
 /// each wheel carries on level ground. Of all such splits the one closest to equal shares is taken; wheels that
-/// would get a negative share get none.
+/// would get a negative share get none. When no split balances (the centre of mass lies outside the wheels, as
+/// on a semi-trailer that rests on a king pin or legs) every wheel gets an equal share.
 /// </summary>
 internal static class SprungMass
 {
@@ -28,6 +29,19 @@ internal static class SprungMass
         for (int i = 0; i < n; i++) { if (!active[i] || result[i] < 0f) result[i] = 0f; sum += result[i]; }
         if (sum <= 0f) { result.Fill(mass / n); return; }
         for (int i = 0; i < n; i++) result[i] *= mass / sum;
+        if (!Balances(offsets, result, mass)) result.Fill(mass / n);
+    }
+
+    static bool Balances(ReadOnlySpan<Vector3> p, ReadOnlySpan<float> m, float mass)
+    {
+        float mx = 0f, mz = 0f, extent = 0f;
+        for (int i = 0; i < p.Length; i++)
+        {
+            mx += m[i] * p[i].X; mz += m[i] * p[i].Z;
+            extent = MathF.Max(extent, MathF.Max(MathF.Abs(p[i].X), MathF.Abs(p[i].Z)));
+        }
+        float tolerance = 0.01f * mass * MathF.Max(extent, 0.1f);
+        return MathF.Abs(mx) <= tolerance && MathF.Abs(mz) <= tolerance;
     }
 
     /// <summary>m_i = M/k + a + b x_i + c z_i over the active wheels, with Σm = M and Σm x = Σm z = 0.</summary>

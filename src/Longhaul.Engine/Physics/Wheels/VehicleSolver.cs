@@ -24,10 +24,10 @@ internal sealed class VehicleSolver
     struct WheelWork
     {
         public WheelCollider W;
-        public Vector3 Point, Normal, Up, Fwd, Side;
+        public Vector3 Point, Normal, Fwd, Side;
         public Vector3 GroundVelocity;
         public JBody? GroundBody;
-        public float Load, StaticFactor, MaxSide, SideImpulse, ForwardImpulse, LoadImpulse, EffSideMass, ForwardSpeed;
+        public float Load, StaticFactor, MaxSide, SideImpulse, ForwardImpulse, LoadImpulse, EffSideMass;
         public bool Grounded;
     }
 
@@ -60,7 +60,6 @@ internal sealed class VehicleSolver
         bool kinematic = rb.IsKinematic;
 
         var gravity = rb.UseGravity ? Physics.Gravity : Vector3.Zero;
-        float gMag = gravity.Length();
         // Working copy of the body's motion: as it will be after gravity, then after each wheel impulse.
         var com = j.Position.ToV();
         var v = j.Velocity.ToV() + gravity * dt;
@@ -73,7 +72,7 @@ internal sealed class VehicleSolver
             ref var k = ref work[i];
             k = default;
             k.W = wheels[i];
-            Suspension(rb, ref k, gravity, gMag, dt, ref v, ref w, com, invMass, kinematic);
+            Suspension(rb, ref k, gravity, dt, v, w, com, kinematic);
         }
         if (kinematic)
         {
@@ -125,7 +124,7 @@ internal sealed class VehicleSolver
         wc.LastSteerAngle = wc.SteerAngle;
     }
 
-    void Suspension(RigidBody rb, ref WheelWork k, Vector3 gravity, float gMag, float dt, ref Vector3 v, ref Vector3 w, Vector3 com, float invMass, bool kinematic)
+    void Suspension(RigidBody rb, ref WheelWork k, Vector3 gravity, float dt, Vector3 v, Vector3 w, Vector3 com, bool kinematic)
     {
         var wc = k.W;
         var t = wc.Transform;
@@ -143,7 +142,6 @@ internal sealed class VehicleSolver
         wc.Compression = Math.Clamp(raw, 0f, d);
         wc.Grounded = true;
         k.Grounded = true;
-        k.Up = up;
         k.Point = hit.Point;
         var nrm = hit.Normal;
         if (Vector3.Dot(nrm, up) < 0f) nrm = -nrm;
@@ -199,7 +197,6 @@ internal sealed class VehicleSolver
         float invShare = 1f / share;
         var curve = new CurveEval(wc.ForwardFriction, k.Load);
         float vx = Vector3.Dot(PointVelocity(v, w, com, k.Point) - k.GroundVelocity, k.Fwd);
-        k.ForwardSpeed = vx;
         int steps = wc.SubstepsFor(bodySpeed);
         float h = dt / steps;
         // Slip is measured against the ground speed at the start of the step: it changes little within one.
