@@ -8,15 +8,6 @@ namespace Longhaul.Content.World;
 /// <summary>Draws the world map and the route previews from the world plan.</summary>
 public static class MapPainter
 {
-    static readonly Color Highway = new(0.96f, 0.62f, 0.22f);
-    static readonly Color HighwayEdge = new(0.45f, 0.28f, 0.12f);
-    static readonly Color Street = new(0.97f, 0.97f, 0.95f);
-    static readonly Color StreetEdge = new(0.45f, 0.45f, 0.45f);
-    static readonly Color Yard = new(0.62f, 0.47f, 0.33f);
-    static readonly Color Station = new(0.18f, 0.45f, 0.85f);
-    static readonly Color RouteColour = new(0.86f, 0.08f, 0.12f);
-    static readonly Color StartColour = new(0.1f, 0.7f, 0.2f);
-
     static Color CountryTint(QVInfoCountry.COUNTRY c) => c switch
     {
         QVInfoCountry.COUNTRY.GERMANY => new Color(0.70f, 0.82f, 0.60f),
@@ -72,25 +63,25 @@ public static class MapPainter
         foreach (var road in plan.Roads.Where(r => r.Kind != RoadKind.Highway))
         {
             float w = MathF.Max(road.Kind == RoadKind.Access ? 0.8f : 1.2f, 8f / m);
-            canvas.Polyline(road.Centre, w + 1f, StreetEdge);
+            canvas.Polyline(road.Centre, w + 1f, MapPalette.StreetEdge);
         }
         foreach (var road in plan.Roads.Where(r => r.Kind != RoadKind.Highway))
-            canvas.Polyline(road.Centre, MathF.Max(road.Kind == RoadKind.Access ? 0.6f : 1f, 8f / m), Street);
+            canvas.Polyline(road.Centre, MathF.Max(road.Kind == RoadKind.Access ? 0.6f : 1f, 8f / m), MapPalette.Street);
         foreach (var road in plan.Roads.Where(r => r.Kind == RoadKind.Highway))
-            canvas.Polyline(road.Centre, MathF.Max(2.6f, 20f / m) + 1.2f, HighwayEdge);
+            canvas.Polyline(road.Centre, MathF.Max(2.6f, 20f / m) + 1.2f, MapPalette.HighwayEdge);
         foreach (var road in plan.Roads.Where(r => r.Kind == RoadKind.Highway))
-            canvas.Polyline(road.Centre, MathF.Max(2.6f, 20f / m), Highway);
+            canvas.Polyline(road.Centre, MathF.Max(2.6f, 20f / m), MapPalette.Highway);
         foreach (var site in plan.Places)
         {
             if (site.IsStation)
             {
-                canvas.Fill(site.Area.Corners(), Station);
-                canvas.Disc(new Vector2(site.Area.Centre.X, site.Area.Centre.Z), MathF.Max(2f, 12f / m), Station);
+                canvas.Fill(site.Area.Corners(), MapPalette.Station);
+                canvas.Disc(new Vector2(site.Area.Centre.X, site.Area.Centre.Z), MathF.Max(2f, 12f / m), MapPalette.Station);
             }
             else
             {
-                canvas.Fill(site.Area.Corners(), Yard);
-                canvas.Disc(new Vector2(site.Area.Centre.X, site.Area.Centre.Z), MathF.Max(1.8f, 8f / m), Yard);
+                canvas.Fill(site.Area.Corners(), MapPalette.Yard);
+                canvas.Disc(new Vector2(site.Area.Centre.X, site.Area.Centre.Z), MathF.Max(1.8f, 8f / m), MapPalette.Yard);
             }
         }
     }
@@ -115,11 +106,11 @@ public static class MapPainter
         Underlay(canvas, ground);
         DrawNetwork(canvas, plan);
         canvas.Polyline(pts, 4.5f, new Color(1f, 1f, 1f));
-        canvas.Polyline(pts, 3f, RouteColour);
+        canvas.Polyline(pts, 3f, MapPalette.Route);
         canvas.Disc(pts[0], 5f, new Color(1f, 1f, 1f));
-        canvas.Disc(pts[0], 3.5f, StartColour);
+        canvas.Disc(pts[0], 3.5f, MapPalette.Start);
         canvas.Disc(pts[^1], 5f, new Color(1f, 1f, 1f));
-        canvas.Disc(pts[^1], 3.5f, RouteColour);
+        canvas.Disc(pts[^1], 3.5f, MapPalette.Route);
         return canvas;
     }
 

@@ -15,15 +15,6 @@ namespace Longhaul.Demos;
 /// </summary>
 public sealed class WorldMapView : Component
 {
-    static readonly Color HighwayColour = new(0.96f, 0.62f, 0.22f);
-    static readonly Color StreetColour = new(0.97f, 0.97f, 0.95f);
-    static readonly Color AccessColour = new(0.8f, 0.78f, 0.74f);
-    static readonly Color YardColour = new(0.62f, 0.47f, 0.33f);
-    static readonly Color BayColour = new(0.95f, 0.9f, 0.55f);
-    static readonly Color StationColour = new(0.18f, 0.45f, 0.85f);
-    static readonly Color RouteColour = new(0.86f, 0.08f, 0.12f);
-    static readonly Color GpsColour = new(0.2f, 0.2f, 0.9f);
-
     WorldPlan plan = null!;
     readonly List<(PLACE from, PLACE to)> pairs = new();
     Camera camera = null!;
@@ -122,9 +113,9 @@ public sealed class WorldMapView : Component
         {
             var (width, y, colour) = road.Kind switch
             {
-                RoadKind.Highway => (MathF.Max(20f, 3f * mpp), 3f, HighwayColour),
-                RoadKind.Street => (MathF.Max(9f, 1.6f * mpp), 2f, StreetColour),
-                _ => (MathF.Max(7f, 1.2f * mpp), 2f, AccessColour),
+                RoadKind.Highway => (MathF.Max(20f, 3f * mpp), 3f, MapPalette.Highway),
+                RoadKind.Street => (MathF.Max(9f, 1.6f * mpp), 2f, MapPalette.Street),
+                _ => (MathF.Max(7f, 1.2f * mpp), 2f, MapPalette.Access),
             };
             b.Line(road.Centre, width, y, colour);
         }
@@ -132,22 +123,22 @@ public sealed class WorldMapView : Component
         {
             if (site.IsStation)
             {
-                b.Box(site.Area, 4f, StationColour);
+                b.Box(site.Area, 4f, MapPalette.Station);
                 var c = new Vector2(site.Area.Centre.X, site.Area.Centre.Z);
                 float r = MathF.Max(30f, 4f * mpp);
-                b.Quad(c + new Vector2(-r, -r), c + new Vector2(-r, r), c + new Vector2(r, r), c + new Vector2(r, -r), 4f, StationColour);
+                b.Quad(c + new Vector2(-r, -r), c + new Vector2(-r, r), c + new Vector2(r, r), c + new Vector2(r, -r), 4f, MapPalette.Station);
             }
             else
             {
-                b.Box(site.Area, 4f, YardColour);
-                foreach (var bay in site.Bays) b.Box(bay.Box, 5f, BayColour);
+                b.Box(site.Area, 4f, MapPalette.Yard);
+                foreach (var bay in site.Bays) b.Box(bay.Box, 5f, MapPalette.Bay);
             }
         }
         if (showGps)
         {
             for (int i = 0; i < plan.Gps.Count; i++)
                 foreach (int n in plan.Gps.Next[i])
-                    b.Segment(Flat(plan.Gps.Points[i]), Flat(plan.Gps.Points[n]), MathF.Max(1f, 0.8f * mpp), 6f, GpsColour);
+                    b.Segment(Flat(plan.Gps.Points[i]), Flat(plan.Gps.Points[n]), MathF.Max(1f, 0.8f * mpp), 6f, MapPalette.Graph);
         }
         Replace(layers, "Network", b.Build());
     }
@@ -169,7 +160,7 @@ public sealed class WorldMapView : Component
         }
         float mpp = MathF.Pow(2f, builtScale == int.MinValue ? 4 : builtScale);
         var b = new FlatMeshBuilder("Route");
-        b.Line(route.lstPath.Select(Flat).ToList(), MathF.Max(10f, 3.5f * mpp), 8f, RouteColour);
+        b.Line(route.lstPath.Select(Flat).ToList(), MathF.Max(10f, 3.5f * mpp), 8f, MapPalette.Route);
         var list = new List<SceneObject>();
         Replace(list, "Route", b.Build());
         routeLayer = new SceneObject("Route");
