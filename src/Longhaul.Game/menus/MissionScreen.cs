@@ -2,11 +2,12 @@ using Longhaul.Engine;
 
 namespace Longhaul.Game.Menus;
 
-/// <summary>The mission screen over the menu: the job list or the story missions, one at a time.</summary>
+/// <summary>The mission screen over the menu: the job list, the story missions or the campaign cards, one at a time.</summary>
 public sealed class MissionScreen : Component
 {
     public SceneObject? jobsSection;
     public SceneObject? storySection;
+    public SceneObject? cardsSection;
 
     public bool IsOpen => Object.ActiveSelf;
 
@@ -18,14 +19,17 @@ public sealed class MissionScreen : Component
 
     public void Close() => Object.SetActive(false);
 
-    public void ShowJobs() => Show(jobsSection, storySection);
+    public void ShowJobs() => Show(jobsSection);
 
-    public void ShowStory() => Show(storySection, jobsSection);
+    public void ShowStory() => Show(storySection);
 
-    // The section left goes first, so its leaving hooks run before the new one's arriving hooks.
-    static void Show(SceneObject? shown, SceneObject? hidden)
+    public void ShowCards() => Show(cardsSection);
+
+    // The sections left go first, so their leaving hooks run before the new one's arriving hooks.
+    void Show(SceneObject? shown)
     {
-        hidden?.SetActive(false);
+        foreach (var section in new[] { jobsSection, storySection, cardsSection })
+            if (section != shown) section?.SetActive(false);
         shown?.SetActive(true);
     }
 }

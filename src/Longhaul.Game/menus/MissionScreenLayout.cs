@@ -14,6 +14,7 @@ public static partial class MissionScreenLayout
     public const string ScreenName = "MissionScreen";
     public const string JobsTabName = "JobsTab";
     public const string StoryTabName = "StoryTab";
+    public const string CardsTabName = "CampaignTab";
     public const string BackButtonName = "MissionsBack";
     public const string StartButtonName = "StartMission";
     public const string ReloadButtonName = "NewJobs";
@@ -35,14 +36,18 @@ public static partial class MissionScreenLayout
         backdrop.RaycastTarget = true;
         var frame = RectTransform.Create("Frame", root).Place(Centre, Vector2.Zero, new Vector2(1920f, 1080f));
 
-        SceneUi.Label(frame, "Heading", "CHOOSE YOUR NEXT LOAD", Centre, At(480f, 60f), new Vector2(760f, 80f), 52f, SceneUi.Accent, bold: true);
-        SceneUi.Button(frame, JobsTabName, "JOBS", Centre, At(1140f, 60f), new Vector2(260f, 80f), screen.ShowJobs, 40f);
-        SceneUi.Button(frame, StoryTabName, "STORY", Centre, At(1420f, 60f), new Vector2(260f, 80f), screen.ShowStory, 40f);
+        SceneUi.Label(frame, "Heading", "CHOOSE YOUR NEXT LOAD", Centre, At(400f, 60f), new Vector2(720f, 80f), 48f, SceneUi.Accent, bold: true);
+        var tab = new Vector2(240f, 80f);
+        SceneUi.Button(frame, JobsTabName, "JOBS", Centre, At(910f, 60f), tab, screen.ShowJobs, 38f);
+        SceneUi.Button(frame, StoryTabName, "STORY", Centre, At(1165f, 60f), tab, screen.ShowStory, 38f);
+        SceneUi.Button(frame, CardsTabName, "CAMPAIGN", Centre, At(1420f, 60f), tab, screen.ShowCards, 38f);
         SceneUi.Button(frame, BackButtonName, "BACK", Centre, At(1740f, 60f), new Vector2(240f, 80f), screen.Close, 40f);
 
         screen.jobsSection = BuildJobs(frame, tables, jobSlots).Object;
         screen.storySection = BuildStory(frame, tables).Object;
         screen.storySection.SetActive(false);
+        screen.cardsSection = BuildCards(frame, tables).Object;
+        screen.cardsSection.SetActive(false);
         return screen;
     }
 

@@ -22,9 +22,6 @@ public sealed class QVToggle : Component, IPointerEnterHandler, IPointerExitHand
     public bool isOn;
     public QVToggleGroup? group;
 
-    /// <summary>Raised on every press, before the click; the menu's click sound listens here.</summary>
-    public event Action? PointerPressed;
-
     protected override void OnStart()
     {
         if (checkBox == null)
@@ -40,11 +37,7 @@ public sealed class QVToggle : Component, IPointerEnterHandler, IPointerExitHand
 
     public void OnPointerEnter(PointerEventData e) => Show(overColor, overSprite);
 
-    public void OnPointerDown(PointerEventData e)
-    {
-        Show(pressedColor, pressedSprite);
-        PointerPressed?.Invoke();
-    }
+    public void OnPointerDown(PointerEventData e) => Show(pressedColor, pressedSprite);
 
     public void OnPointerClick(PointerEventData e) => Select();
 

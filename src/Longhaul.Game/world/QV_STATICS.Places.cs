@@ -1,3 +1,4 @@
+using Longhaul.Engine;
 using Longhaul.Game.World;
 using PLACE = Longhaul.Game.World.QVDeliveryPlacesManager.PLACE;
 
@@ -76,11 +77,12 @@ public static partial class QV_STATICS
         { "Salzburg", "Phoenix" },
     };
 
-    /// <summary>The display name of a place; "" when the value is not in the table.</summary>
+    /// <summary>The display name of a place; "" and a warning when the value is not in the table (stored settings can hold anything).</summary>
     public static string getAmericanDestination(PLACE place)
     {
         foreach (var row in lstPlaceNames)
             if (row.place == place) return row.name;
+        Log.Warning($"[QV_STATICS|getAmericanDestination] place {(int)place} has no display name");
         return "";
     }
 }

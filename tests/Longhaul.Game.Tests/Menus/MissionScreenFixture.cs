@@ -46,6 +46,7 @@ static class MissionScreenFixture
         for (int k = 0; k < 15; k++)
             list.missions.Add(new QVMission
             {
+                index = QVMission.FirstStoryIndex + k,
                 title = "Story " + k,
                 description = "Haul number " + k,
                 truckPrefab = "truck-story_" + k,

@@ -33,6 +33,20 @@ public sealed class PlaceNameTests
     }
 
     [Fact]
+    public void Any_stored_number_gives_a_name_without_throwing()
+    {
+        new HeadlessHost();
+        using var log = Log.Capture();
+        var values = Enumerable.Range(-50, 500).Concat(new[] { int.MinValue, int.MaxValue });
+        foreach (int v in values)
+        {
+            bool known = Enum.IsDefined((PLACE)v);
+            Assert.Equal(known && v != 0, QVDeliveryPlacesManager.getGPSFolderName((PLACE)v, PLACE.Viena_Ecogas).Length > "GPS_$Vi_Ecogas".Length);
+            Assert.Equal(known, QV_STATICS.getAmericanDestination((PLACE)v).Length > 0);
+        }
+    }
+
+    [Fact]
     public void Folder_name_is_direction_sensitive()
     {
         Assert.Equal("GPS_Mu_CargoLink$Sa_ExpressBox",
@@ -60,8 +74,13 @@ public sealed class PlaceNameTests
     [InlineData(PLACE.GasStation_Novanergy_Milao_Zurique_Lucerna, "San Jose")]
     [InlineData((PLACE)5, "")]
     [InlineData((PLACE)430, "")]
-    public void Display_names_come_from_the_table(PLACE place, string expected) =>
+    public void Display_names_come_from_the_table(PLACE place, string expected)
+    {
+        new HeadlessHost();
+        using var log = Log.Capture();
         Assert.Equal(expected, QV_STATICS.getAmericanDestination(place));
+        Assert.Equal(expected.Length == 0, log.Contains(LogLevel.Warning, "[QV_STATICS|getAmericanDestination]"));
+    }
 
     [Fact]
     public void The_name_table_lists_every_place_once_in_value_order()
