@@ -6,7 +6,8 @@ namespace Longhaul.Content.Models;
 /// <summary>The paint and lamp components on a vehicle model's root, with the colours the garage offers.</summary>
 internal static class VehicleSkin
 {
-    static readonly (string name, Color color)[] Palette =
+    /// <summary>The garage colours; the truck catalogue offers the same ones.</summary>
+    internal static readonly (string name, Color color)[] Palette =
     {
         ("White", new Color(0.93f, 0.93f, 0.92f)),
         ("Fire Red", new Color(0.72f, 0.06f, 0.05f)),

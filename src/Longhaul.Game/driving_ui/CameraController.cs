@@ -61,8 +61,9 @@ public sealed partial class CameraController : InitializePlayer
 
     public bool SoftMoveRunning => softMove != null;
 
-    /// <summary>Size the chase distance adapts to.</summary>
-    public float TargetSize => Vehicle == null ? 0f : Vehicle.Size;
+    /// <summary>Size the chase distance adapts to: the vehicle's, plus its coupled trailer's.</summary>
+    public float TargetSize =>
+        Vehicle == null ? 0f : Vehicle.Size + (Car?.ConnectedTrailer is { IsAlive: true } trailer ? trailer.Size : 0f);
 
     /// <summary>The point followed this frame: the first-person point, the vehicle's centre, or the rig itself.</summary>
     public Vector3 TargetPoint
@@ -145,11 +146,13 @@ public sealed partial class CameraController : InitializePlayer
     void EnterVehicleEvents()
     {
         if (Vehicle != null) Vehicle.AfterResetVehicleAction += OnResetCar;
+        if (Car != null) Car.OnConnectTrailer += SoftMoveCamera;
     }
 
     void LeaveVehicleEvents()
     {
         if (Vehicle != null) Vehicle.AfterResetVehicleAction -= OnResetCar;
+        if (Car != null) Car.OnConnectTrailer -= SoftMoveCamera;
     }
 
     /// <summary>The control source given in the scene, else the bound car's when it is the player's input.</summary>

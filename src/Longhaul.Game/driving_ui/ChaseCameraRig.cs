@@ -30,7 +30,7 @@ public static class ChaseCameraRig
             EnableRotation = true,
             EnableGForceOffset = true,
             MinCameraLocalPosition = Marker(pitch, "Chase near", new Vector3(0f, 3.2f, -10f), 9f),
-            MaxCameraLocalPosition = Marker(pitch, "Chase far", new Vector3(0f, 8f, -34f), 10f),
+            MaxCameraLocalPosition = Marker(pitch, "Chase far", new Vector3(0f, 14f, -46f), 14f),
         });
         controller.CameraPresets.Add(new CameraPreset
         {
