@@ -19,7 +19,10 @@ public sealed class TablesStep : IContentStep
 
         // Story missions carry their route lengths: the same routes the world's distance table is taken from.
         context.Report(0.3f, "story mission routes");
-        var distances = PlacesDistance.From(RouteBuilder.Distances(RouteBuilder.BuildAll(WorldPlanGenerator.Generate(context.Seed))));
+        // The world step shares its routes; a tables step run on its own builds them from the same seed.
+        var routes = context.Shared<List<RouteRecord>>(WorldStep.SharedRoutes)
+                     ?? RouteBuilder.BuildAll(WorldPlanGenerator.Generate(context.Seed));
+        var distances = PlacesDistance.From(RouteBuilder.Distances(routes));
         context.Report(0.8f, "story missions");
         context.WriteResource(MissionTables.StoryMissionsPath, StoryMissionTable.Build(CargoMapList.FromText(catalogueText), distances));
         context.Report(1f, "tables written");
