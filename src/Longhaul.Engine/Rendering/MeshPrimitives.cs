@@ -46,13 +46,7 @@ public static class MeshPrimitives
                 nrm.Add(Vector3.UnitY);
                 uv.Add(new Vector2(u, v));
             }
-        int row = segmentsX + 1;
-        for (int z = 0; z < segmentsZ; z++)
-            for (int x = 0; x < segmentsX; x++)
-            {
-                int a = z * row + x, b = a + row, c = b + 1, d = a + 1;
-                idx.AddRange(new[] { a, b, c, a, c, d });
-            }
+        GridTriangles(idx, segmentsZ, segmentsX, false);
         return Build(name, pos, nrm, uv, idx);
     }
 
@@ -80,14 +74,8 @@ public static class MeshPrimitives
                 pos.Add(n * radius); nrm.Add(n); uv.Add(new Vector2((float)j / slices, (float)i / stacks));
             }
         }
-        int row = slices + 1;
-        for (int i = 0; i < stacks; i++)
-            for (int j = 0; j < slices; j++)
-            {
-                int a = i * row + j, b = a + row, c = b + 1, d = a + 1;
-                // Seen from outside, growing j moves left, so a-c-b is clockwise.
-                idx.AddRange(new[] { a, c, b, a, d, c });
-            }
+        // Seen from outside, growing j moves left, so the cells wind the other way round.
+        GridTriangles(idx, stacks, slices, true);
         return Build(name, pos, nrm, uv, idx);
     }
 
@@ -128,6 +116,19 @@ public static class MeshPrimitives
             }
         }
         return Build(name, pos, nrm, uv, idx);
+    }
+
+    /// <summary>Two triangles per cell of a (rows + 1) x (columns + 1) vertex grid laid out row by row.</summary>
+    static void GridTriangles(List<int> idx, int rows, int columns, bool reversed)
+    {
+        int row = columns + 1;
+        for (int i = 0; i < rows; i++)
+            for (int j = 0; j < columns; j++)
+            {
+                int a = i * row + j, b = a + row, c = b + 1, d = a + 1;
+                if (reversed) idx.AddRange(new[] { a, c, b, a, d, c });
+                else idx.AddRange(new[] { a, b, c, a, c, d });
+            }
     }
 
     static Mesh Build(string name, List<Vector3> pos, List<Vector3> nrm, List<Vector2> uv, List<int> idx)

@@ -51,7 +51,7 @@ public sealed class QVMissionUIDetail : Component
         locker?.SetActive(mission.status == QVMission.MISSION_STATUS.LOCKED);
         if (gps_path != null)
         {
-            var picture = Resources.Load<Texture2D>(QV_STATICS.PATH_GPS_PREVIEW_RESOURCE + QVDeliveryPlacesManager.getGPSFolderName(route.from, route.to));
+            var picture = PngPicture.Load(QV_STATICS.PATH_GPS_PREVIEW_RESOURCE + QVDeliveryPlacesManager.getGPSFolderName(route.from, route.to));
             gps_path.Texture = picture;
             gps_path.Color = picture != null ? Color.White : new Color(1f, 1f, 1f, 0f);
         }

@@ -11,18 +11,24 @@ public sealed class WindowSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, true);
 
-    [WindowFact]
-    public void TheDemoSceneDrawsGroundAndBoxesInARealWindow()
+    /// <summary>Runs a demo in a window for some frames and reads its last frame.</summary>
+    ImageResult Screenshot(string demo, int frames)
     {
-        var shot = Path.Combine(dir, "demo.png");
+        var shot = Path.Combine(dir, demo + ".png");
         var (code, output) = WindowRun.Run(dir, TimeSpan.FromSeconds(60),
-            "--demo", "scene", "--frames", "120", "--screenshot", shot, "--settings", Path.Combine(dir, "settings"),
-            "--content", ContentCache.Shared.Root);
-
+            "--demo", demo, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--screenshot", shot, "--settings", Path.Combine(dir, "settings"), "--content", ContentCache.Shared.Root);
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
         var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.Equal((1280, 720), (img.Width, img.Height));
+        return img;
+    }
+
+    [WindowFact]
+    public void TheDemoSceneDrawsGroundAndBoxesInARealWindow()
+    {
+        var img = Screenshot("scene", 120);
 
         int colours = 0, ground = 0, boxes = 0, lowerHalf = 0;
         var seen = new HashSet<int>();
@@ -48,12 +54,7 @@ public sealed class WindowSmokeTests : IDisposable
     [WindowFact]
     public void AnOverlayCameraDrawsIntoItsCornerOverTheMainView()
     {
-        var shot = Path.Combine(dir, "render.png");
-        var (code, output) = WindowRun.Run(dir, TimeSpan.FromSeconds(60),
-            "--demo", "render", "--frames", "30", "--screenshot", shot, "--settings", Path.Combine(dir, "settings"),
-            "--content", ContentCache.Shared.Root);
-        Assert.True(code == 0 && File.Exists(shot), $"exit code {code}:\n{output}");
-        var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        var img = Screenshot("render", 30);
 
         int Count(int x0, int x1, int y0, int y1, Func<int, int, int, bool> match)
         {
