@@ -172,8 +172,9 @@ public class LightTests
         var lamp = LampRig.AddLamp(root, CarLightType.Main, soft: true);
         var lighting = root.AddComponent<CarLighting>();
         host.Step();
-        // Prepared: the lit material stays on for good and only the emission moves.
+        // Prepared: the lit material stays on for good, dark until lit, and only the emission moves.
         Assert.Same(LampRig.Lit, lamp.Renderer!.Materials[0]);
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), Emission(lamp));
         lighting.SetActiveMainLights(true);
         Assert.True(lamp.IsFading);
         Assert.InRange(FramesToSettle(host, lamp), 4, 6);
