@@ -1,3 +1,4 @@
+using Longhaul.Game.Truck;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Longhaul.Engine;
@@ -28,7 +29,7 @@ public class TractorStepBenchmarks
         Log.ConsoleEnabled = false;
         TestTrackLayout.AddGroundDetection();
         TestTrackLayout.Slab("Ground", GroundType.Asphalt, Vector3.Zero, new Vector2(2000f, 2000f), 0f);
-        TestTrackTrailer.IsolateConnectorLayer();
+        TruckLayers.IsolateTrailerConnector();
         for (int i = 0; i < Tractors; i++)
         {
             var position = new Vector3((i % 5) * 8f, 0.8f, (i / 5) * 30f);
