@@ -1,3 +1,4 @@
+using Longhaul.Game.Truck;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Longhaul.Engine;
@@ -6,7 +7,10 @@ using Longhaul.Game.Vehicle;
 
 namespace Longhaul.Bench.Vehicle;
 
-/// <summary>Cost of one physics step with tractors driving on the flat test ground: the vehicle code and its wheels.</summary>
+/// <summary>
+/// Cost of one physics step with tractors driving on the flat test ground: the vehicle code and its wheels, and
+/// with trailers the joint, the trailer step and the trailer's wheels.
+/// </summary>
 [MemoryDiagnoser]
 public class TractorStepBenchmarks
 {
@@ -15,6 +19,9 @@ public class TractorStepBenchmarks
     [Params(1, 20)]
     public int Tractors;
 
+    [Params(false, true)]
+    public bool WithTrailers;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -22,12 +29,17 @@ public class TractorStepBenchmarks
         Log.ConsoleEnabled = false;
         TestTrackLayout.AddGroundDetection();
         TestTrackLayout.Slab("Ground", GroundType.Asphalt, Vector3.Zero, new Vector2(2000f, 2000f), 0f);
+        TruckLayers.IsolateTrailerConnector();
         for (int i = 0; i < Tractors; i++)
         {
-            var car = TestTrackTractor.Spawn(new Vector3((i % 5) * 8f, 0.8f, (i / 5) * 14f));
+            var position = new Vector3((i % 5) * 8f, 0.8f, (i / 5) * 30f);
+            var car = TestTrackTractor.Spawn(position);
             car.CarControl = car.Object.AddComponent<BenchThrottle>();
+            if (!WithTrailers) continue;
+            car.connectTrailerImediatly = true;
+            TestTrackTrailer.Spawn(TestTrackScene.CoupledTrailerPosition(position));
         }
-        // Settled, started and rolling in a low gear, so the wheels, the gearbox and the ground lookups all work.
+        // Settled, started, coupled and rolling in a low gear, so the wheels, the gearbox and the ground lookups all work.
         host.RunSeconds(4f);
     }
 

@@ -41,8 +41,8 @@ public abstract class Collider : Component
     /// <summary>The shape in the collider's own frame (centre applied), sizes scaled by <paramref name="scale"/>.</summary>
     internal abstract RigidBodyShape[] BuildShapes(Vector3 scale);
 
-    /// <summary>Shapes are kept in a single convex piece except static triangle meshes.</summary>
-    internal virtual bool IsMesh => false;
+    /// <summary>The shapes a moving body carries; only triangle meshes differ (they become their hull).</summary>
+    internal virtual RigidBodyShape[] BuildMovingShapes(Vector3 scale) => BuildShapes(scale);
 
     protected void ShapeChanged() => System?.ColliderShapeChanged(this);
 

@@ -8,32 +8,19 @@ namespace Longhaul.Engine.Physics;
 /// Groups the library's contact manifolds by collider pair, sums their impulses over the sub-steps of a step and
 /// raises begin, stay and end on both sides.
 /// </summary>
-internal sealed class ContactTracker
+internal sealed class ContactTracker : ColliderPairs<ContactTracker.Pair>
 {
-    sealed class Pair
+    internal sealed class Pair : ColliderPair
     {
-        public Collider A = null!, B = null!;
-        public long Key;
-        public int SeenStep;
-        public bool Begun;
         public readonly Contact ForA = new(), ForB = new();
     }
 
     readonly PhysicsSystem system;
-    readonly Dictionary<long, Pair> pairs = new();
-    readonly List<Pair> order = new();
-    readonly Stack<Pair> pool = new();
-    readonly List<Pair> ending = new();
     readonly Dictionary<(ulong, ulong), Vector3> stepImpulses = new();
-    int step;
 
     public ContactTracker(PhysicsSystem system) => this.system = system;
 
-    public void BeginStep()
-    {
-        step++;
-        stepImpulses.Clear();
-    }
+    protected override void OnBeginStep() => stepImpulses.Clear();
 
     /// <summary>After each sub-step: adds that sub-step's impulses (on the second body of each manifold).</summary>
     public void AccumulateSubStep(World world)
@@ -53,32 +40,27 @@ internal sealed class ContactTracker
     {
         Collect(world.RawData.ActiveContacts, true);
         Collect(world.RawData.InactiveContacts, false);
-        int n = order.Count;
-        ending.Clear();
-        for (int i = 0; i < n && i < order.Count; i++)
-        {
-            var p = order[i];
-            if (p.SeenStep != step) { ending.Add(p); continue; }
-            var phase = p.Begun ? ContactPhase.Stay : ContactPhase.Begin;
-            p.Begun = true;
-            PhysicsEvents.Contact(p.A, p.ForA, phase);
-            PhysicsEvents.Contact(p.B, p.ForB, phase);
-        }
-        foreach (var p in ending) End(p);
+        Dispatch();
     }
 
-    public void EndAll(Collider c)
+    protected override void OnCreated(Pair p)
     {
-        ending.Clear();
-        foreach (var p in order) if (p.A == c || p.B == c) ending.Add(p);
-        foreach (var p in ending) End(p);
-        ending.Clear();
+        p.ForA.ThisCollider = p.A; p.ForA.Collider = p.B;
+        p.ForB.ThisCollider = p.B; p.ForB.Collider = p.A;
     }
 
-    public void Clear()
+    protected override void Lasting(Pair p, bool first)
     {
-        pairs.Clear();
-        order.Clear();
+        var phase = first ? ContactPhase.Begin : ContactPhase.Stay;
+        PhysicsEvents.Contact(p.A, p.ForA, phase);
+        PhysicsEvents.Contact(p.B, p.ForB, phase);
+    }
+
+    protected override void Ended(Pair p)
+    {
+        p.ForA.Impulse = p.ForB.Impulse = Vector3.Zero;
+        PhysicsEvents.Contact(p.A, p.ForA, ContactPhase.End);
+        PhysicsEvents.Contact(p.B, p.ForB, ContactPhase.End);
     }
 
     void Collect(Span<ContactData> span, bool active)
@@ -93,20 +75,11 @@ internal sealed class ContactTracker
             // Make collider 1 the manifold's first body.
             if (e1.Shape.RigidBody.Handle != cd.Body1) (e1, e2) = (e2, e1);
             var c1 = e1.Collider; var c2 = e2.Collider;
-            long key = CollisionFilter.PairKey(c1.Id, c2.Id);
-            if (!pairs.TryGetValue(key, out var p))
-            {
-                p = pool.Count > 0 ? pool.Pop() : new Pair();
-                p.A = c1; p.B = c2; p.Key = key; p.Begun = false; p.SeenStep = step - 1;
-                p.ForA.ThisCollider = c1; p.ForA.Collider = c2;
-                p.ForB.ThisCollider = c2; p.ForB.Collider = c1;
-                pairs.Add(key, p);
-                order.Add(p);
-            }
+            var p = Touch(c1, c2);
             bool aIsBody1 = p.A == c1;
-            if (p.SeenStep != step)
+            if (p.SeenStep != Step)
             {
-                p.SeenStep = step;
+                p.SeenStep = Step;
                 p.ForA.ContactCount = p.ForB.ContactCount = 0;
                 p.ForA.Impulse = p.ForB.Impulse = Vector3.Zero;
             }
@@ -177,18 +150,5 @@ internal sealed class ContactTracker
             sum += (c.Normal * c.Impulse + c.Tangent1 * c.TangentImpulse1 + c.Tangent2 * c.TangentImpulse2).ToV();
         }
         return sum;
-    }
-
-    void End(Pair p)
-    {
-        if (!pairs.Remove(p.Key)) return;
-        order.Remove(p);
-        if (p.Begun)
-        {
-            p.ForA.Impulse = p.ForB.Impulse = Vector3.Zero;
-            PhysicsEvents.Contact(p.A, p.ForA, ContactPhase.End);
-            PhysicsEvents.Contact(p.B, p.ForB, ContactPhase.End);
-        }
-        pool.Push(p);
     }
 }

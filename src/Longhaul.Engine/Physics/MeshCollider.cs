@@ -7,7 +7,8 @@ namespace Longhaul.Engine.Physics;
 /// <summary>
 /// A triangle mesh in the object's local space. Static scenery uses the triangles as they are (one-sided: a
 /// triangle collides on the side that cross(b - a, c - a) points to). With <see cref="Convex"/> the collider is
-/// the convex hull of the vertices, the only form a moving body can carry.
+/// the convex hull of the vertices, the only form a moving body can carry: a mesh that moves with a body is
+/// taken as its hull, with a warning.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -26,18 +27,42 @@ public sealed class MeshCollider : Collider
         ShapeChanged();
     }
 
-    internal override bool IsMesh => !convex;
+    bool hullWarned;
 
-    internal override RigidBodyShape[] BuildShapes(Vector3 scale)
+    internal override RigidBodyShape[] BuildMovingShapes(Vector3 scale)
     {
-        if (Vertices.Length < (convex ? 4 : 3))
+        if (convex) return BuildShapes(scale);
+        if (!hullWarned)
+        {
+            hullWarned = true;
+            Log.Warning($"MeshCollider on '{Name}' moves with a rigid body but is not convex; it collides as the hull of its vertices.");
+        }
+        return Hull(scale);
+    }
+
+    internal override RigidBodyShape[] BuildShapes(Vector3 scale) => convex ? Hull(scale) : TriangleShapes(scale);
+
+    RigidBodyShape[] Hull(Vector3 scale)
+    {
+        if (Vertices.Length < 4)
+        {
+            Log.Error($"MeshCollider on '{Name}' has {Vertices.Length} vertices; a hull needs 4. No collision.");
+            return Array.Empty<RigidBodyShape>();
+        }
+        var pts = new JVector[Vertices.Length];
+        for (int i = 0; i < pts.Length; i++) pts[i] = ((Vertices[i] + Center) * scale).ToJ();
+        return [new PointCloudShape(pts)];
+    }
+
+    RigidBodyShape[] TriangleShapes(Vector3 scale)
+    {
+        if (Vertices.Length < 3)
         {
             Log.Error($"MeshCollider on '{Name}' has {Vertices.Length} vertices; no collision.");
             return Array.Empty<RigidBodyShape>();
         }
         var pts = new JVector[Vertices.Length];
         for (int i = 0; i < pts.Length; i++) pts[i] = ((Vertices[i] + Center) * scale).ToJ();
-        if (convex) return [new PointCloudShape(pts)];
         if (Triangles.Length < 3 || Triangles.Length % 3 != 0)
         {
             Log.Error($"MeshCollider on '{Name}' has {Triangles.Length} triangle indices (not a multiple of 3); no collision.");

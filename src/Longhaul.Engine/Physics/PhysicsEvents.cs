@@ -6,70 +6,39 @@ internal enum ContactPhase { Begin, Stay, End }
 /// <summary>Delivers trigger, contact and joint hooks to the components that should hear them.</summary>
 internal static class PhysicsEvents
 {
+    static readonly Action<Component, Collider>[] triggerHooks =
+        [static (c, o) => c.OnTriggerEnter(o), static (c, o) => c.OnTriggerStay(o), static (c, o) => c.OnTriggerExit(o)];
+    static readonly string[] triggerNames = ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit"];
+    static readonly Action<Component, Contact>[] contactHooks =
+        [static (c, x) => c.OnContactBegin(x), static (c, x) => c.OnContactStay(x), static (c, x) => c.OnContactEnd(x)];
+    static readonly string[] contactNames = ["OnContactBegin", "OnContactStay", "OnContactEnd"];
+
     /// <summary>A collider's events go to its own object and, when different, to its rigid body's object.</summary>
-    public static void Trigger(Collider self, Collider other, TriggerPhase phase)
+    public static void Trigger(Collider self, Collider other, TriggerPhase phase) =>
+        ToColliderObjects(self, other, triggerHooks[(int)phase], triggerNames[(int)phase]);
+
+    public static void Contact(Collider self, Contact contact, ContactPhase phase) =>
+        ToColliderObjects(self, contact, contactHooks[(int)phase], contactNames[(int)phase]);
+
+    public static void JointBreak(Joint joint) =>
+        ToObject(joint.Object, joint, static (c, j) => c.OnJointBreak(j), "OnJointBreak");
+
+    static void ToColliderObjects<T>(Collider self, T arg, Action<Component, T> hook, string name)
     {
-        if (self.Object is { IsAlive: true } o) TriggerOn(o, other, phase);
+        if (self.Object is { IsAlive: true } o) ToObject(o, arg, hook, name);
         var bodyObject = self.Owner?.Object;
-        if (bodyObject != null && bodyObject != self.Object && bodyObject.IsAlive) TriggerOn(bodyObject, other, phase);
+        if (bodyObject != null && bodyObject != self.Object && bodyObject.IsAlive) ToObject(bodyObject, arg, hook, name);
     }
 
-    public static void Contact(Collider self, Contact contact, ContactPhase phase)
-    {
-        if (self.Object is { IsAlive: true } o) ContactOn(o, contact, phase);
-        var bodyObject = self.Owner?.Object;
-        if (bodyObject != null && bodyObject != self.Object && bodyObject.IsAlive) ContactOn(bodyObject, contact, phase);
-    }
-
-    public static void JointBreak(Joint joint)
-    {
-        var comps = joint.Object.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.IsActiveAndEnabled && c != joint) continue;
-            try { c.OnJointBreak(joint); }
-            catch (Exception e) { Log.Error($"OnJointBreak of {c.GetType().Name} on '{c.Name}' threw: {e}"); }
-        }
-    }
-
-    static void TriggerOn(SceneObject o, Collider other, TriggerPhase phase)
+    static void ToObject<T>(SceneObject o, T arg, Action<Component, T> hook, string name)
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (!c.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case TriggerPhase.Enter: c.OnTriggerEnter(other); break;
-                    case TriggerPhase.Stay: c.OnTriggerStay(other); break;
-                    default: c.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e) { Log.Error($"OnTrigger{phase} of {c.GetType().Name} on '{o.Name}' threw: {e}"); }
-        }
-    }
-
-    static void ContactOn(SceneObject o, Contact contact, ContactPhase phase)
-    {
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Begin: c.OnContactBegin(contact); break;
-                    case ContactPhase.Stay: c.OnContactStay(contact); break;
-                    default: c.OnContactEnd(contact); break;
-                }
-            }
-            catch (Exception e) { Log.Error($"OnContact{phase} of {c.GetType().Name} on '{o.Name}' threw: {e}"); }
+            try { hook(c, arg); }
+            catch (Exception e) { Log.Error($"{name} of {c.GetType().Name} on '{o.Name}' threw: {e}"); }
         }
     }
 }

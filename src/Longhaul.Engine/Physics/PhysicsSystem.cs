@@ -289,17 +289,12 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
         {
             var ct = c.Transform;
             var scale = Collider.AbsScale(ct.LossyScale);
-            var raw = c.BuildShapes(scale);
+            var raw = c.BuildMovingShapes(scale);
             var relPos = Vector3.Transform(ct.Position - t.Position, invBody);
             var relRot = Quaternion.Normalize(invBody * ct.Rotation);
             c.ShapeScale = scale;
             c.PoseInOwner = Matrix4x4.CreateFromQuaternion(relRot) * Matrix4x4.CreateTranslation(relPos);
             c.SyncedStamp = ct.ChangeStamp;
-            if (c.IsMesh && raw.Length > 0)
-            {
-                Log.Error($"MeshCollider on '{c.Name}' is not convex and cannot move with the rigid body on '{rb.Name}'; set Convex.");
-                raw = Array.Empty<RigidBodyShape>();
-            }
             parts.Add((c, raw, relPos, relRot));
         }
 

@@ -1,90 +1,26 @@
 namespace Longhaul.Engine.Physics;
 
-/// <summary>
-/// Keeps the set of overlapping trigger pairs from step to step and turns its changes into enter, stay and exit
-/// hooks on both sides.
-/// </summary>
-internal sealed class TriggerTracker
+/// <summary>Overlapping trigger pairs, reported by the narrow phase, turned into enter, stay and exit on both sides.</summary>
+internal sealed class TriggerTracker : ColliderPairs<ColliderPair>
 {
-    sealed class Pair
-    {
-        public Collider A = null!, B = null!;
-        public long Key;
-        public int SeenStep;
-        public bool Entered;
-    }
-
-    readonly Dictionary<long, Pair> pairs = new();
-    readonly List<Pair> order = new();
-    readonly Stack<Pair> pool = new();
-    readonly List<Pair> ending = new();
-    int step;
-
     /// <summary>Called by the narrow phase for every overlapping trigger pair in the step.</summary>
-    public void Report(Collider a, Collider b)
+    public void Report(Collider a, Collider b) => Touch(a, b).SeenStep = Step;
+
+    protected override void Lasting(ColliderPair p, bool first)
     {
-        long key = CollisionFilter.PairKey(a.Id, b.Id);
-        if (!pairs.TryGetValue(key, out var p))
-        {
-            p = pool.Count > 0 ? pool.Pop() : new Pair();
-            p.A = a; p.B = b; p.Key = key; p.Entered = false;
-            pairs.Add(key, p);
-            order.Add(p);
-        }
-        p.SeenStep = step;
+        var phase = first ? TriggerPhase.Enter : TriggerPhase.Stay;
+        PhysicsEvents.Trigger(p.A, p.B, phase);
+        PhysicsEvents.Trigger(p.B, p.A, phase);
     }
 
-    /// <summary>Marks the start of a step's collision detection.</summary>
-    public void BeginStep() => step++;
-
-    /// <summary>After the step: enter for new pairs, stay for lasting ones, exit for the rest.</summary>
-    public void Dispatch()
+    protected override void Ended(ColliderPair p)
     {
-        ending.Clear();
-        // Hooks may add or remove pairs; walk a snapshot by index.
-        int n = order.Count;
-        for (int i = 0; i < n && i < order.Count; i++)
-        {
-            var p = order[i];
-            if (p.SeenStep != step && BothAsleepOrStatic(p)) p.SeenStep = step; // a sleeper inside a trigger is still inside
-            if (p.SeenStep != step) { ending.Add(p); continue; }
-            var phase = p.Entered ? TriggerPhase.Stay : TriggerPhase.Enter;
-            p.Entered = true;
-            PhysicsEvents.Trigger(p.A, p.B, phase);
-            PhysicsEvents.Trigger(p.B, p.A, phase);
-        }
-        foreach (var p in ending) End(p);
+        PhysicsEvents.Trigger(p.A, p.B, TriggerPhase.Exit);
+        PhysicsEvents.Trigger(p.B, p.A, TriggerPhase.Exit);
     }
 
-    /// <summary>Ends every pair of a collider that leaves the simulation (disabled, destroyed, re-homed).</summary>
-    public void EndAll(Collider c)
-    {
-        ending.Clear();
-        foreach (var p in order) if (p.A == c || p.B == c) ending.Add(p);
-        foreach (var p in ending) End(p);
-        ending.Clear();
-    }
-
-    public void Clear()
-    {
-        pairs.Clear();
-        order.Clear();
-    }
-
-    void End(Pair p)
-    {
-        if (!pairs.Remove(p.Key)) return;
-        order.Remove(p);
-        if (p.Entered)
-        {
-            PhysicsEvents.Trigger(p.A, p.B, TriggerPhase.Exit);
-            PhysicsEvents.Trigger(p.B, p.A, TriggerPhase.Exit);
-        }
-        p.A = p.B = null!;
-        pool.Push(p);
-    }
-
-    static bool BothAsleepOrStatic(Pair p)
+    /// <summary>The library stops testing a body once it sleeps: a sleeper inside a trigger is still inside.</summary>
+    protected override bool StillTouching(ColliderPair p)
     {
         bool sa = p.A.Owner == null || p.A.Owner.IsSleeping;
         bool sb = p.B.Owner == null || p.B.Owner.IsSleeping;

@@ -1,3 +1,4 @@
+using Longhaul.Game.Truck;
 using System.Numerics;
 using Longhaul.Engine;
 using Longhaul.Engine.Rendering;
@@ -48,7 +49,7 @@ public sealed class TestTrackScene : ISceneSource
             TestTrackLayout.Cone(new Vector3(-70f, 0f, -40f + i * 6f));
         }
 
-        TestTrackTrailer.IsolateConnectorLayer();
+        TruckLayers.IsolateTrailerConnector();
         var tractor = TestTrackTractor.Spawn(StartPosition);
         // One trailer starts on the hook; the other stands on its legs for the player to back under.
         tractor.connectTrailerImediatly = true;

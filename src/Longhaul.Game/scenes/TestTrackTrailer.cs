@@ -2,6 +2,7 @@ using System.Numerics;
 using Longhaul.Engine;
 using Longhaul.Engine.Physics;
 using Longhaul.Engine.Rendering;
+using Longhaul.Game.Truck;
 using Longhaul.Game.Vehicle;
 
 namespace Longhaul.Game.Scenes;
@@ -13,8 +14,7 @@ namespace Longhaul.Game.Scenes;
 public static class TestTrackTrailer
 {
     public const string VehicleName = "Trailer 3 axles";
-    /// <summary>The layer of coupling triggers; it meets only itself, so no other collider reaches a hook.</summary>
-    public const int ConnectorLayer = 11;
+    public const int ConnectorLayer = TruckLayers.TRAILER_CONNECTOR;
     public const float Mass = 9000f;
     public const float WheelRadius = 0.5f;
     public const float TrackHalfWidth = 1.02f;
@@ -34,13 +34,6 @@ public static class TestTrackTrailer
         new("Middle", 0f, 0f, false, true, 5000f, 1.0f),
         new("Rear", -1.31f, 0f, false, true, 5000f, 1.0f),
     };
-
-    /// <summary>Lets coupling triggers meet only each other.</summary>
-    public static void IsolateConnectorLayer()
-    {
-        for (int layer = 0; layer < 32; layer++)
-            Physics.IgnoreLayerCollision(ConnectorLayer, layer, layer != ConnectorLayer);
-    }
 
     public static TrailerController BuildTemplate() => TestTrackParts.Template<TrailerController>(VehicleName, Compose);
 

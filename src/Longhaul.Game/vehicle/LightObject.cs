@@ -73,7 +73,12 @@ public class LightObject : GlassDO
         if (Renderer == null) return;
         MaterialForSoftSwitch = OnLightMaterial;
         PutGlassMaterial(MaterialForSoftSwitch);
+        // Whichever start-up runs first, the lit material never shows its own glow on a dark lamp.
+        SetEmission(LightIsOn ? LitEmission : DarkEmission);
     }
+
+    Color LitEmission => new(Intensity, Intensity, Intensity, Intensity);
+    static Color DarkEmission => new(0f, 0f, 0f, 1f);
 
     void HardSwitch()
     {
@@ -100,13 +105,13 @@ public class LightObject : GlassDO
         if (lighting)
         {
             start = new Color(0f, 0f, 0f, Intensity);
-            target = new Color(Intensity, Intensity, Intensity, Intensity);
+            target = LitEmission;
             rate = OnSwitchSpeed;
         }
         else
         {
             start = new Color(1f, 1f, 1f, 1f);
-            target = new Color(0f, 0f, 0f, 1f);
+            target = DarkEmission;
             rate = OffSwitchSpeed;
             SetLightSource(false);
         }

@@ -12,12 +12,14 @@ namespace Longhaul.Demos;
 /// <summary>
 /// The touch controls over the test track: drag the wheel (with a finger or the mouse) to steer, hold the
 /// pedals, tap the gear selector; the buttons at the top right switch to tilt or slider steering.
+/// It runs as on a phone, so a finger on a control does not also turn the camera.
 /// </summary>
 [GameScene("demo/touch")]
 public sealed class TouchDemo : ISceneSource
 {
     public void Compose(Scene scene)
     {
+        TouchDemoControls.EmulatePhone();
         new TestTrackScene().Compose(scene);
         // The track's keyboard driver would write the steering target over the wheel's every frame.
         var tractor = SceneObject.FindObjectOfType<CarController>()!;
@@ -122,10 +124,25 @@ public sealed class TouchDemoControls : Component
     static readonly string[] names = { "wheel", "tilt (steering keys)", "slider" };
     int selected;
 
-    protected override void OnStart()
+    static bool wasPhone;
+    static Func<Vector2, bool>? previousOverUi;
+
+    /// <summary>Until the scene goes: the phone's control source, which leaves fingers on widgets out of looking around.</summary>
+    public static void EmulatePhone()
     {
-        VehicleInputBindings.AddTo(Input.Map);
-        CarControllerInput.UI_GEAR = 1;
+        wasPhone = GameSettings.IsMobilePlatform;
+        previousOverUi = CarControllerInput.IsOverUserInterface;
+        GameSettings.IsMobilePlatform = true;
+        CarControllerInput.IsOverUserInterface = p => UISystem.Instance.IsOverWidget(p);
+    }
+
+    protected override void OnStart() => CarControllerInput.UI_GEAR = 1;
+
+    protected override void OnDestroy()
+    {
+        GameSettings.IsMobilePlatform = wasPhone;
+        CarControllerInput.IsOverUserInterface = previousOverUi;
+        CarControllerInput.UI_ACCELERATION = CarControllerInput.UI_BRAKE = 0f;
     }
 
     public void Select(int index)

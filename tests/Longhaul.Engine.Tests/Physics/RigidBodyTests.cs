@@ -22,6 +22,24 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_triangle_mesh_on_a_body_collides_as_its_hull()
+    {
+        var host = Host();
+        Ground();
+        var o = new SceneObject("Wheel mesh");
+        o.Transform.Position = new Vector3(0f, 2f, 0f);
+        var mc = o.AddComponent<MeshCollider>();
+        Vector3[] cube = [new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, -0.5f),
+                          new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, 0.5f)];
+        mc.SetMesh(cube, [0, 2, 1, 1, 2, 3, 4, 5, 6, 5, 7, 6]);
+        using var log = Log.Capture();
+        o.AddComponent<RigidBody>().Mass = 20f;
+        host.RunSeconds(2f);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'Wheel mesh'"));
+        Assert.InRange(o.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void A_stack_of_five_boxes_stands()
     {
         var host = Host();

@@ -26,7 +26,6 @@ public sealed class TouchFixture
         Host = new HeadlessHost(1f / 60f);
         Settings.Use(Store);
         GameSettings.IsMobilePlatform = false;
-        CarController.START_ENGINE_AUTOMATICALLY = false;
         CarControllerInput.UI_ACCELERATION = CarControllerInput.UI_BRAKE = 0f;
         CarControllerInput.UI_HAND_BRAKE = false;
         Fingers.SetScreen(1920, 1080);

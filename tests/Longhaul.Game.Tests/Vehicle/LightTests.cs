@@ -138,6 +138,32 @@ public class LightTests
         Assert.True(rig.ShowsLit(CarLightType.Brake));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_light_source_is_on_exactly_while_the_lamp_is_lit_and_whole(bool withRenderer)
+    {
+        var host = new HeadlessHost(LampRig.Frame);
+        var root = new SceneObject("Lamp");
+        LightObject lamp;
+        if (withRenderer) lamp = LampRig.AddLamp(root, CarLightType.Main);
+        else lamp = root.AddComponent<LightObject>();
+        var source = new SceneObject("Beam");
+        source.Transform.SetParent(lamp.Transform, false);
+        lamp.LightGO = source.AddComponent<Light>();
+        host.Step();
+        Assert.False(source.ActiveSelf);
+        lamp.Switch(true, false);
+        Assert.True(source.ActiveSelf);
+        lamp.Kill();
+        Assert.False(source.ActiveSelf);
+        Assert.True(lamp.LightIsOn);
+        lamp.RestoreObject();
+        Assert.True(source.ActiveSelf);
+        lamp.Switch();
+        Assert.False(source.ActiveSelf);
+    }
+
     [Fact]
     public void A_soft_lamp_fades_its_emission_in_a_tenth_of_a_second_and_out_in_half_a_second()
     {
@@ -146,8 +172,9 @@ public class LightTests
         var lamp = LampRig.AddLamp(root, CarLightType.Main, soft: true);
         var lighting = root.AddComponent<CarLighting>();
         host.Step();
-        // Prepared: the lit material stays on for good and only the emission moves.
+        // Prepared: the lit material stays on for good, dark until lit, and only the emission moves.
         Assert.Same(LampRig.Lit, lamp.Renderer!.Materials[0]);
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), Emission(lamp));
         lighting.SetActiveMainLights(true);
         Assert.True(lamp.IsFading);
         Assert.InRange(FramesToSettle(host, lamp), 4, 6);

@@ -1,3 +1,4 @@
+using Longhaul.Game.Truck;
 using System.Numerics;
 using Longhaul.Engine;
 using Longhaul.Engine.Physics;
@@ -167,7 +168,7 @@ public class TrailerCouplingTests
     public void A_coupling_trigger_without_a_trailer_gives_reach_but_nothing_to_couple()
     {
         var t = new TractorFixture();
-        TestTrackTrailer.IsolateConnectorLayer();
+        TruckLayers.IsolateTrailerConnector();
         var crate = new SceneObject("Crate");
         crate.Transform.Position = t.Car.ConnectorWorldPosition;
         var body = crate.AddComponent<RigidBody>();

@@ -1,3 +1,4 @@
+using Longhaul.Game.Truck;
 using System.Numerics;
 using Longhaul.Engine;
 using Longhaul.Game.Scenes;
@@ -19,7 +20,7 @@ public sealed class TrailerFixture
     public TrailerFixture(Vector3 pinOffset = default, bool immediate = false, Action<TrailerController>? setup = null, Vector2? slab = null)
     {
         Tractor = new TractorFixture(slab: slab);
-        TestTrackTrailer.IsolateConnectorLayer();
+        TruckLayers.IsolateTrailerConnector();
         Car.connectTrailerImediatly = immediate;
         Car.OnConnectTrailer += () => ConnectEvents++;
         var template = TestTrackTrailer.BuildTemplate();

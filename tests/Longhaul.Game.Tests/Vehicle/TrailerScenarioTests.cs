@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longhaul.Engine;
+using Longhaul.Game.Vehicle;
 using Xunit.Abstractions;
 
 namespace Longhaul.Game.Tests.Vehicle;
@@ -49,5 +50,40 @@ public class TrailerScenarioTests(ITestOutputHelper output)
         Assert.True(maxForce < f.Trailer.JointConfig.BrakeForce / 10f, $"joint force peaked at {maxForce} N");
         Assert.True(maxGap < 0.05f, $"hitch opened to {maxGap} m");
         Assert.InRange(maxArticulation, 3f, 60f);
+    }
+
+    [Fact]
+    public void Tractor_backs_under_a_parked_trailer_until_the_hook_is_in_reach_then_couples_and_pulls_away()
+    {
+        var f = new TrailerFixture(new Vector3(0f, 0f, -8f)).Settle(1.5f);
+        var parked = f.Trailer.Transform.Position;
+        Assert.False(f.Car.CanConnectTrailer);
+        f.Car.Gearbox.AutomaticGearBox = false;
+        f.Car.CurrentGear = -1;
+        var control = f.Tractor.Control;
+        float? reached = f.Tractor.RunUntil(() =>
+        {
+            // Walking pace backwards.
+            control.Acceleration = f.Car.CurrentSpeed < 1.2f ? 0.4f : 0f;
+            return f.Car.CanConnectTrailer;
+        }, 30f);
+        Assert.NotNull(reached);
+        control.Acceleration = 0f;
+        control.BrakeReverse = 1f;
+        f.Tractor.RunUntil(() => f.Car.CurrentSpeed < 0.05f, 5f);
+        float pushed = Vector3.Distance(parked.ZeroHeight(), f.Trailer.Transform.Position.ZeroHeight());
+        output.WriteLine($"in reach after {reached:0.0} s; the parked trailer moved {pushed * 100f:0.0} cm; gap {f.HitchGap:0.00} m");
+        // Nothing of the tractor touched the trailer on the way under it.
+        Assert.True(pushed < 0.05f, $"the trailer was pushed {pushed} m");
+
+        control.BrakeReverse = 0f;
+        f.Couple(3f);
+        Assert.Same(f.Trailer, f.Car.ConnectedTrailer);
+        Assert.True(f.HitchGap < 0.05f, $"gap {f.HitchGap} m");
+        f.Car.CurrentGear = 1;
+        control.Acceleration = 1f;
+        f.Host.RunSeconds(4f);
+        Assert.True(f.Trailer.CurrentSpeed > 1.5f, $"trailer at {f.Trailer.CurrentSpeed} m/s");
+        Assert.True(f.HitchGap < 0.05f, $"gap {f.HitchGap} m");
     }
 }
