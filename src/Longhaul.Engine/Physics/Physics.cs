@@ -60,7 +60,7 @@ public static class Physics
 
     // ---- queries ----
 
-    /// <summary>Nearest hit along a ray within <paramref name="maxDistance"/>.</summary>
+    /// <summary>Nearest hit along a ray within <paramref name="maxDistance"/>; colliders the ray starts inside are not hit.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {

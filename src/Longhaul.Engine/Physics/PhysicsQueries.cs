@@ -11,6 +11,7 @@ internal sealed class PhysicsQueries
     readonly PhysicsSystem system;
     readonly DynamicTree.RayCastFilterPre pre;
     readonly DynamicTree.RayCastFilterPost collectAll;
+    readonly DynamicTree.RayCastFilterPost outside;
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly BoxShape queryBox = new(1f);
 
@@ -27,7 +28,11 @@ internal sealed class PhysicsQueries
         this.system = system;
         pre = Accept;
         collectAll = Collect;
+        outside = static r => !StartsInside(r);
     }
+
+    /// <summary>A ray that starts inside a shape reports it at distance 0 with no normal: such shapes are skipped.</summary>
+    static bool StartsInside(DynamicTree.RayCastResult r) => r.Lambda <= 0f && r.Normal.LengthSquared() == 0f;
 
     bool Accept(IDynamicTreeProxy proxy)
     {
@@ -42,7 +47,7 @@ internal sealed class PhysicsQueries
 
     bool Collect(DynamicTree.RayCastResult r)
     {
-        if (r.Entity is RigidBodyShape s && system.ColliderOf(s) is { } c)
+        if (!StartsInside(r) && r.Entity is RigidBodyShape s && system.ColliderOf(s) is { } c)
             sink!.Add(MakeHit(c, r.Lambda, r.Normal));
         return false; // keep looking: every hit is wanted
     }
@@ -63,8 +68,8 @@ internal sealed class PhysicsQueries
         rayOrigin = origin; rayDirection = direction;
         var tree = system.World.DynamicTree;
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin.ToJ(), direction.ToJ(), pre, null, out var proxy, out var normal, out var lambda)
-            : tree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, pre, null, out proxy, out normal, out lambda);
+            ? tree.RayCast(origin.ToJ(), direction.ToJ(), pre, outside, out var proxy, out var normal, out var lambda)
+            : tree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, pre, outside, out proxy, out normal, out lambda);
         ignoreBody = null; collideLayer = -1;
         if (!found || proxy is not RigidBodyShape s || system.ColliderOf(s) is not { } c) { hit = default; return false; }
         hit = MakeHit(c, lambda, normal);

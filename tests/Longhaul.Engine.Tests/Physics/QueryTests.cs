@@ -53,6 +53,16 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_ray_starting_inside_a_collider_passes_out_of_it()
+    {
+        Scene();
+        // From inside the prop towards the zone: the prop is not hit, the zone is.
+        Assert.True(Physics.Raycast(new Vector3(5f, 0.5f, 0f), Vector3.UnitX, out var hit, 50f, Physics.AllLayers, QueryTriggerInteraction.Collide));
+        Assert.Equal("Zone", hit.Collider.Name);
+        Assert.DoesNotContain(Physics.RaycastAll(new Vector3(5f, 0.5f, 0f), Vector3.UnitX, 50f, Physics.AllLayers, QueryTriggerInteraction.Collide), h => h.Collider.Name == "Prop");
+    }
+
+    [Fact]
     public void Overlap_box_respects_rotation_mask_and_triggers()
     {
         Scene();
