@@ -136,7 +136,8 @@ public abstract class Joint : Component
 
     internal void BodiesChanged()
     {
-        if (linear.Count + angular.Count > 0 && Own?.J != null && (Other == null || Other.J != null) && Other == connectedBody) return;
+        // Another body came or went: only a joint that lost (or waits for) one of its own bodies rebuilds.
+        if (IsBuilt && Own?.J != null && (Other == null || Other.J != null) && Other == connectedBody) return;
         Rebuild();
     }
 
