@@ -52,6 +52,7 @@ public static class Runtime
         Input.Reset();
         Screen.Reset();
         Application.Reset();
+        DeviceInfo.Reset();
         QualitySettings.Reset();
         StructureChanged();
     }

@@ -23,6 +23,7 @@ internal sealed partial class PhysicsSystem
         Contacts.BeginStep();
         subStep = 0;
         World.Step(dt, multiThread: false);
+        kinematicOverlaps.Find(bodies);
         for (int i = 0; i < joints.Count; i++) joints[i].PostStep(dt);
         SyncToTransforms();
         Triggers.Dispatch();

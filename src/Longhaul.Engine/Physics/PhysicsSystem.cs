@@ -53,6 +53,7 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
     readonly HashSet<RigidBody> dirtyBodies = new();
     readonly HashSet<Collider> dirtyColliders = new();
     readonly VehicleSolver vehicles;
+    readonly KinematicOverlaps kinematicOverlaps;
     int nextId;
     int subStep;
     bool disposed;
@@ -67,6 +68,7 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
         Queries = new PhysicsQueries(this);
         Contacts = new ContactTracker(this);
         vehicles = new VehicleSolver(this);
+        kinematicOverlaps = new KinematicOverlaps(this);
         World.PreSubStep += _ => ApplySubStepImpulses();
         World.PostSubStep += _ => { Contacts.AccumulateSubStep(World); subStep++; };
     }

@@ -12,6 +12,15 @@ public static class Application
 
     public static void Quit() => QuitRequested = true;
 
+    /// <summary>True in debug builds: development aids such as the frame-rate counter show only then.</summary>
+    public static bool IsDevelopmentBuild { get; set; } = DevelopmentDefault;
+
+#if DEBUG
+    const bool DevelopmentDefault = true;
+#else
+    const bool DevelopmentDefault = false;
+#endif
+
     /// <summary>Replaces the launcher (tests); the default starts the desktop's opener.</summary>
     public static Action<Uri> Opener { get; set; } = DefaultOpener;
 
@@ -43,5 +52,10 @@ public static class Application
         using var _ = Process.Start(psi);
     }
 
-    internal static void Reset() => QuitRequested = false;
+    internal static void Reset()
+    {
+        QuitRequested = false;
+        IsDevelopmentBuild = DevelopmentDefault;
+        Opener = DefaultOpener;
+    }
 }

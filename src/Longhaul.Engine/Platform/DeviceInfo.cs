@@ -14,6 +14,8 @@ public static class DeviceInfo
     /// <summary>Set by the window host once the graphics context exists; "none" headless.</summary>
     public static string GraphicsDevice { get; set; } = "none";
 
-    /// <summary>Desktop builds are never mobile.</summary>
-    public static bool IsMobile => false;
+    /// <summary>False on desktop; a handheld host (or a test) sets it.</summary>
+    public static bool IsMobile { get; set; }
+
+    internal static void Reset() => IsMobile = false;
 }

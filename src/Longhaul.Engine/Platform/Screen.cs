@@ -1,6 +1,6 @@
 namespace Longhaul.Engine;
 
-public enum ScreenOrientation { Landscape, Portrait }
+public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight }
 
 /// <summary>The output surface: size in pixels, orientation, safe area (bottom-left origin), full-screen flag.</summary>
 public static class Screen
@@ -8,7 +8,14 @@ public static class Screen
     public static int Width { get; private set; } = 1280;
     public static int Height { get; private set; } = 720;
     public static float Dpi { get; set; } = 96f;
-    public static ScreenOrientation Orientation => Width >= Height ? ScreenOrientation.Landscape : ScreenOrientation.Portrait;
+    /// <summary>The device's reported orientation; without a report, from the surface's shape.</summary>
+    public static ScreenOrientation Orientation =>
+        reportedOrientation ?? (Width >= Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait);
+
+    static ScreenOrientation? reportedOrientation;
+
+    /// <summary>Reported by a handheld host that knows which way the device is held (also tests); null derives it from the size.</summary>
+    public static void SetOrientation(ScreenOrientation? orientation) => reportedOrientation = orientation;
 
     /// <summary>The part of the screen free of notches and rounded corners; all of it on desktop.</summary>
     public static (float X, float Y, float Width, float Height) SafeArea => safeArea ?? (0f, 0f, Width, Height);
@@ -31,6 +38,6 @@ public static class Screen
 
     internal static void Reset()
     {
-        Width = 1280; Height = 720; Dpi = 96f; safeArea = null; FullScreen = false;
+        Width = 1280; Height = 720; Dpi = 96f; safeArea = null; FullScreen = false; reportedOrientation = null;
     }
 }

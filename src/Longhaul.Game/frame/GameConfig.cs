@@ -13,4 +13,5 @@ public sealed class GameConfig
     public string BUNDLE_ID = "games.longhaul.desktop";
     public string PRIVACY_POLICY_URL = "https://longhaul.example/privacy";
     public string MORE_GAMES_URL = "https://longhaul.example/games";
+    public string SUPPORT_EMAIL = "support@longhaul.example";
 }

@@ -15,7 +15,7 @@ public sealed class QVBuildConfig
     public StoreConfig Amazon = new();
     public StoreConfig MacOS = new();
     public StoreConfig Steam = new();
-    public StoreConfig Standalone = new();
+    public StoreConfig Standalone = new() { STORE_APP_ID = "longhaul", STORE_PAGE_URL = "https://longhaul.example/store/{0}" };
     public StoreConfig EpicGames = new();
     public StoreConfig MicrosoftStore = new();
 
@@ -46,6 +46,7 @@ public sealed class QVBuildConfig
         g.BUNDLE_ID = Keep(g.BUNDLE_ID, defaults.BUNDLE_ID, nameof(g.BUNDLE_ID));
         g.PRIVACY_POLICY_URL ??= "";
         g.MORE_GAMES_URL ??= "";
+        g.SUPPORT_EMAIL ??= "";
         if (!Enum.IsDefined(g.BUILD_PLATFORM))
         {
             Log.Error($"[QVBuildConfig|Load] unknown build platform {(int)g.BUILD_PLATFORM}; using {defaults.BUILD_PLATFORM}");
@@ -55,6 +56,19 @@ public sealed class QVBuildConfig
         Steam ??= new(); Standalone ??= new(); EpicGames ??= new(); MicrosoftStore ??= new();
         return this;
     }
+
+    /// <summary>The store section a build for this platform uses.</summary>
+    public StoreConfig StoreFor(QVPlatformTarget platform) => platform switch
+    {
+        QVPlatformTarget.ANDROID_AMAZON => Amazon,
+        QVPlatformTarget.ANDROID_GOOGLEPLAY => GooglePlay,
+        QVPlatformTarget.IOS_APPSTORE => iOS,
+        QVPlatformTarget.MACOS_APPSTORE => MacOS,
+        QVPlatformTarget.MACOS_STEAM or QVPlatformTarget.WINDOWS_STEAM => Steam,
+        QVPlatformTarget.WINDOWS_STORE => MicrosoftStore,
+        QVPlatformTarget.WINDOWS_EPIC => EpicGames,
+        _ => Standalone,
+    };
 
     static string Keep(string? value, string fallback, string field)
     {

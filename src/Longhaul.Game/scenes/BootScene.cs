@@ -11,6 +11,8 @@ public sealed class BootScene : ISceneSource
     {
         SceneUi.BackdropCamera("Boot Camera", SceneUi.Backdrop);
         _ = QVTools.Instance;
+        // Kept for the whole run in development builds; hides itself in any other.
+        QVFrameRateDisplay.Create();
         new SceneObject("QVFirstScene").AddComponent<QVFirstScene>();
     }
 }

@@ -70,6 +70,24 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_kinematic_body_meets_static_triggers()
+    {
+        var host = Host();
+        var zone = TriggerBox(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), "Yard");
+        var rec = zone.Object.AddComponent<HookRecorder>();
+        var truck = Box(new Vector3(10f, 1f, 0f), Vector3.One, 1000f, "Parked truck");
+        truck.IsKinematic = true;
+        host.Step(2);
+        Assert.Empty(rec.Events);
+        truck.MovePosition(new Vector3(0f, 1f, 0f));
+        host.Step(2);
+        Assert.Equal(["enter:Parked truck"], rec.Events);
+        truck.MovePosition(new Vector3(10f, 1f, 0f));
+        host.Step(2);
+        Assert.Equal(["enter:Parked truck", "exit:Parked truck"], rec.Events);
+    }
+
+    [Fact]
     public void Child_trigger_reports_to_its_object_and_its_body()
     {
         var host = Host();

@@ -46,7 +46,7 @@ public abstract class Joint : Component
     public float CurrentTorque { get; private set; }
     public bool IsBuilt => linear.Count + angular.Count > 0 || HasOwnConstraints;
 
-    protected virtual bool HasOwnConstraints => false;
+    private protected virtual bool HasOwnConstraints => false;
 
     protected override void OnEnable()
     {
@@ -136,7 +136,8 @@ public abstract class Joint : Component
 
     internal void BodiesChanged()
     {
-        if (linear.Count + angular.Count > 0 && Own?.J != null && (Other == null || Other.J != null) && Other == connectedBody) return;
+        // Another body came or went: only a joint that lost (or waits for) one of its own bodies rebuilds.
+        if (IsBuilt && Own?.J != null && (Other == null || Other.J != null) && Other == connectedBody) return;
         Rebuild();
     }
 
