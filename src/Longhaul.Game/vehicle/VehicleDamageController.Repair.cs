@@ -34,6 +34,7 @@ public partial class VehicleDamageController
         Init();
         if (MoveCarWhileRestoring) Transform.SetPositionAndRotation(Transform.Position + Vector3.UnitY, HeadingOnly(Transform));
         Meshes.Restore(CalculateNormals);
+        foreach (var part in DetachableObjects) part.RestoreObject();
         foreach (var part in DamageableObjects) part.RestoreObject();
         foreach (var part in MoveObjects) part.RestoreObject();
         if (RB != null) RB.Mass = InitialMass;
@@ -64,6 +65,12 @@ public partial class VehicleDamageController
                 if (RB != null) { RB.MovePosition(pos); RB.MoveRotation(rot); }
                 else Transform.SetPositionAndRotation(pos, rot);
             }
+        }
+        foreach (var part in DetachableObjects)
+        {
+            // Parts that fell off come back one after another.
+            if (part.IsDetached) yield return new WaitSeconds(0.1f);
+            part.RestoreObject();
         }
         foreach (var part in MoveObjects) part.RestoreObject();
 

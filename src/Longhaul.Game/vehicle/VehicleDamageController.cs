@@ -37,6 +37,7 @@ public partial class VehicleDamageController : Component, IVehicleRepair
 
     [NonSerialized] public RigidBody? RB;
     [NonSerialized] public VehicleController? Vehicle;
+    [NonSerialized] public List<DetachableObject> DetachableObjects = new();
     [NonSerialized] public List<DamageableObject> DamageableObjects = new();
     [NonSerialized] public List<MoveableDO> MoveObjects = new();
     [NonSerialized] public Vector3 LocalCenterPoint;
@@ -62,6 +63,7 @@ public partial class VehicleDamageController : Component, IVehicleRepair
         InitialMass = RB?.Mass ?? 0f;
         Meshes = DamageMeshSet.Collect(Transform, IgnoreDeformMeshes, IgnoreDeformColliders, IgnoreFindInChildsMeshesAndColliders);
         if (Meshes.Count == 0) Log.Error("DeformMeshes not found (Maybe the 'Read/Write Enabled' checkbox is disabled)");
+        DetachableObjects = GetComponentsInChildren<DetachableObject>(includeInactive: true).ToList();
         DamageableObjects = GetComponentsInChildren<DamageableObject>().ToList();
         MoveObjects = GetComponentsInChildren<MoveableDO>(includeInactive: true).ToList();
         LocalCenterPoint = Meshes.MeanVertex(Transform) ?? RB?.CenterOfMass ?? Vector3.Zero;
