@@ -150,4 +150,24 @@ public class DamagePanelTests
         Assert.Equal(new Vector3(1.2f, 0f, -1f), rear.Transform.LocalPosition);
         Assert.Null(front.GetComponent<RigidBody>());
     }
+
+    [Fact]
+    public void A_hanging_door_hitting_a_wall_counts_as_a_hit_on_the_vehicle()
+    {
+        var rig = new Rig();
+        var door = rig.Door(float.PositiveInfinity);
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(3f, 10f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 6f, 6f);
+        Collider? hitBy = null;
+        rig.Vehicle.CollisionAction += (_, c) => hitBy ??= c.ThisCollider;
+        rig.Host.Step();
+        door.SetAsLoose();
+        VehicleDamageController.DAMAGE_FORCE_TRUCK = Vector3.Zero;
+        rig.Vehicle.RB!.Velocity = new Vector3(8f, 0f, 0f);
+        door.RB!.Velocity = new Vector3(8f, 0f, 0f);
+        for (int i = 0; i < 50 && hitBy == null; i++) rig.Host.Step();
+        Assert.Equal(door.GetComponent<BoxCollider>(), hitBy);
+        Assert.True(VehicleDamageController.DAMAGE_FORCE_TRUCK.X < -5f, $"published {VehicleDamageController.DAMAGE_FORCE_TRUCK}");
+    }
 }
