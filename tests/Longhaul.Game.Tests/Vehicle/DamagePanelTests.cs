@@ -170,4 +170,23 @@ public class DamagePanelTests
         Assert.Equal(door.GetComponent<BoxCollider>(), hitBy);
         Assert.True(VehicleDamageController.DAMAGE_FORCE_TRUCK.X < -5f, $"published {VehicleDamageController.DAMAGE_FORCE_TRUCK}");
     }
+
+    [Fact]
+    public void A_door_without_loose_force_hangs_from_the_start_and_again_after_a_repair()
+    {
+        var rig = new Rig();
+        var door = rig.Door(float.PositiveInfinity);
+        door.LooseForce = 0f;
+        rig.Damage.SmoothMeshRestore = false;
+        rig.Host.Step();
+        Assert.True(door.IsLoose);
+        Assert.NotNull(door.Hinge);
+        Assert.Equal(5000f, rig.Damage.InitialMass);
+        Assert.Equal(4999f, rig.Vehicle.RB!.Mass, 3);
+        rig.Vehicle.RestoreVehicle();
+        rig.Host.Step();
+        Assert.True(door.IsLoose);
+        Assert.NotNull(door.Hinge);
+        Assert.Equal(rig.Vehicle.Transform, door.Transform.Parent);
+    }
 }
