@@ -52,15 +52,8 @@ public sealed class ModelViewer : ISceneSource
         if (trailer?.GetComponent<QVVehicleMaterial>() is { hasAditionalTexture: true } skin
             && Resources.Load<Texture2D>(ModelsStep.LiveryFolder + nameof(QVDeliveryPlacesManager.PLACE.Munique_CargoLink)) is { } livery)
             foreach (var m in skin.paintMaterials) m.SetTexture(ShaderProperties.MultiplyTex, livery);
-        // Night-drive lamps with the left indicator flashing, as the HUD would switch them.
-        foreach (var lamp in new[] { truck, trailer }.Select(m => m?.GetComponent<QVVehicleLamp>()))
-        {
-            if (lamp == null) continue;
-            lamp.LowBeam(true);
-            lamp.Positional(true);
-            lamp.Brake(true);
-            lamp.Blink(QVVehicleLamp.BLINK_STATE.LEFT);
-        }
+        truck?.AddComponent<ModelViewerLamps>();
+        trailer?.AddComponent<ModelViewerLamps>();
         Show(ModelsStep.CargoBundle, ModelsStep.CargoAsset, top, new Vector3(4.2f, 0, -5f));
         Show(ModelsStep.CockpitBundle, ModelsStep.CockpitAsset, top, new Vector3(4.5f, 0, 6.5f), yaw: 90f);
 
