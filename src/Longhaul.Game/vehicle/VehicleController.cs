@@ -131,6 +131,9 @@ public class VehicleController : Component
 
     protected override void OnContactStay(Contact contact) => CollisionStayAction.SafeInvoke(this, contact);
 
+    /// <summary>Reports a hit on a part that hangs from the vehicle as a hit on the vehicle.</summary>
+    public void RaiseCollision(Contact contact) => CollisionAction.SafeInvoke(this, contact);
+
     /// <summary>Puts the vehicle back on its wheels 2 m higher, keeping its heading.</summary>
     public virtual void ResetVehicle()
     {

@@ -27,6 +27,28 @@ public class WheelColliderTests
     }
 
     [Fact]
+    public void World_pose_follows_travel_steer_and_spin()
+    {
+        var host = Host();
+        Ground();
+        var car = TestVehicle.Car(new Vector3(0f, 0.46f, 0f));
+        host.RunSeconds(1f);
+        var front = car.Front[0];
+        front.SteerAngle = 30f;
+        front.GetWorldPose(out var pos, out var rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        Assert.Equal(MathF.Sin(30f * MathF.PI / 180f), fwd.X, 0.01f); // steering right points the wheel right
+        Assert.Equal(front.Radius, pos.Y, 0.01f); // the wheel centre sits one radius above the road
+        front.SteerAngle = 0f;
+        car.Body.Velocity = new Vector3(0f, 0f, 2f);
+        front.Omega = 2f / front.Radius;
+        host.Step(5); // 0.1 s at 6 rad/s: about 35° of roll forwards
+        front.GetWorldPose(out _, out rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        Assert.InRange(MathF.Atan2(up.Z, up.Y) * 180f / MathF.PI, 25f, 45f);
+    }
+
+    [Fact]
     public void Braked_car_holds_on_a_ten_percent_slope()
     {
         var host = Host();

@@ -66,7 +66,7 @@ public sealed class ConfigurableJoint : Joint
     public SoftJointLimit AngularYLimit { get => angularYLimit; set { angularYLimit = value; Rebuild(); } }
     public SoftJointLimit AngularZLimit { get => angularZLimit; set { angularZLimit = value; Rebuild(); } }
 
-    protected override bool HasOwnConstraints => built;
+    private protected override bool HasOwnConstraints => built;
 
     private protected override void OnCleared() { built = false; softLinear = false; }
 

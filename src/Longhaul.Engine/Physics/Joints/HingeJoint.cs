@@ -49,8 +49,6 @@ public sealed class HingeJoint : Joint
         }
     }
 
-    protected override bool HasOwnConstraints => hinge != null;
-
     private protected override void Build(Jitter2.World world, JBody body, JBody connected, Vector3 worldAnchor, Vector3 worldConnectedAnchor)
     {
         var worldAxis = Vector3.Normalize(Transform.TransformDirection(Vector3.Normalize(axis)));

@@ -46,7 +46,7 @@ public abstract class Joint : Component
     public float CurrentTorque { get; private set; }
     public bool IsBuilt => linear.Count + angular.Count > 0 || HasOwnConstraints;
 
-    protected virtual bool HasOwnConstraints => false;
+    private protected virtual bool HasOwnConstraints => false;
 
     protected override void OnEnable()
     {

@@ -131,7 +131,6 @@ internal sealed class VehicleSolver
         var up = t.Up;
         var top = t.TransformPoint(wc.Center);
         float d = wc.SuspensionDistance, r = wc.Radius;
-        wc.LastCompression = wc.Compression;
         if (!system.Queries.Raycast(top, -up, d + r, Physics.AllLayers, false, out var hit, rb.J, wc.Object.Layer))
         {
             wc.Grounded = false;

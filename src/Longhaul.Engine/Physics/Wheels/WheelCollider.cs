@@ -25,13 +25,11 @@ public sealed class WheelCollider : Component
     bool missingBodyLogged;
 
     internal RigidBody? Body;
-    internal bool Registered;
 
     // State of the last step, written by the vehicle solver.
     internal float Omega;              // rad/s, positive rolling forward
     internal float SpinDegrees;
     internal float Compression;        // 0..distance (metres of travel from full extension)
-    internal float LastCompression;
     internal bool Grounded;
     internal WheelHit Hit;
     internal float SprungMassValue;
