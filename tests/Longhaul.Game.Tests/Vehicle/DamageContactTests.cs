@@ -134,3 +134,32 @@ public class DamageContactTests
         Assert.True(Vector3.Dot(Vector3.Normalize(f), -Vector3.UnitZ) > 0.95f, $"published {f}");
     }
 }
+
+[Collection(RuntimeCollection.Name)]
+public class DamageTractorWallTests
+{
+    [Fact]
+    public void The_tractor_driven_into_a_wall_publishes_its_speed_backwards()
+    {
+        var rig = new TractorFixture().Settle();
+        VehicleDamageController.DAMAGE_FORCE_TRUCK = Vector3.Zero;
+        var damage = rig.Car.Object.AddComponent<VehicleDamageController>();
+        var start = rig.Car.Transform.Position;
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = start + new Vector3(0f, 1.5f, 40f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(12f, 3f, 1f);
+        rig.Host.Step();
+        Assert.Equal(Vector3.Zero, VehicleDamageController.DAMAGE_FORCE_TRUCK);
+        rig.Control.Acceleration = 1f;
+        float speed = 0f;
+        for (int i = 0; i < 1500 && VehicleDamageController.DAMAGE_FORCE_TRUCK == Vector3.Zero; i++)
+        {
+            speed = rig.Car.CurrentSpeed;
+            rig.Host.Step();
+        }
+        var f = VehicleDamageController.DAMAGE_FORCE_TRUCK;
+        Assert.True(speed > 5f, $"hit the wall at {speed} m/s");
+        Assert.InRange(f.Length(), speed * 0.8f, speed * 1.2f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(f), -rig.Car.Transform.Forward) > 0.9f, $"published {f} at {speed} m/s");
+    }
+}

@@ -109,4 +109,30 @@ public class DamageRepairTests
         rig.Host.RunSeconds(1f);
         Assert.Equal(original, filter.Mesh.Positions);
     }
+
+    [Theory]
+    [InlineData("none", true)]
+    [InlineData("mesh", false)]
+    [InlineData("below", false)]
+    public void Ignored_meshes_are_left_as_they_are_by_a_repair(string ignore, bool restored)
+    {
+        var host = new HeadlessHost(0.02f);
+        var vehicle = FloatingBody.Create(host);
+        var holder = new SceneObject("Holder");
+        holder.Transform.SetParent(vehicle.Transform, false);
+        var trim = new SceneObject("Trim");
+        trim.Transform.SetParent(holder.Transform, false);
+        var filter = trim.AddComponent<Longhaul.Engine.Rendering.MeshFilter>();
+        filter.Mesh = Longhaul.Engine.Rendering.MeshPrimitives.Cube();
+        var damage = vehicle.Object.AddComponent<VehicleDamageController>();
+        damage.SmoothMeshRestore = false;
+        if (ignore == "mesh") damage.IgnoreDeformMeshes.Add(filter);
+        if (ignore == "below") damage.IgnoreFindInChildsMeshesAndColliders.Add(holder.Transform);
+        host.Step();
+        var original = (Vector3[])filter.Mesh!.Positions.Clone();
+        var bent = original.Select(v => v * 0.5f).ToArray();
+        filter.Mesh.Positions = bent;
+        damage.RestoreCar();
+        Assert.Equal(restored ? original : bent, filter.Mesh.Positions);
+    }
 }
