@@ -21,7 +21,7 @@ internal static class CargoModel
         var kit = new ModelKit("generic_cargo", Color.White);
         var root = SceneObject.CreateDetached(name);
         root.Layer = L;
-        var b = new MeshBuilder(ModelKit.Screen + 1);
+        var b = new MeshBuilder(ModelKit.SlotCount);
         const int rows = 11, columns = 3;
         for (int row = 0; row < rows; row++)
             for (int col = 0; col < columns; col++)

@@ -26,13 +26,13 @@ internal static class CockpitModel
         var kit = new ModelKit("9900i_cockpit", new Color(0.45f, 0.44f, 0.42f));
         var root = SceneObject.CreateDetached(name);
         root.Layer = L;
-        var b = new MeshBuilder(ModelKit.Screen + 1);
+        var b = new MeshBuilder(ModelKit.SlotCount);
         Shell(b);
         Dashboard(b);
         Seats(b);
         kit.Part("interior", root, Vector3.Zero, b, L);
 
-        var sw = new MeshBuilder(ModelKit.Screen + 1);
+        var sw = new MeshBuilder(ModelKit.SlotCount);
         // Laid back like a truck's wheel; the driver's eye is set from its position.
         sw.Placement = Matrix4x4.CreateRotationX(0.6f);
         sw.Ring(ModelKit.Trim, Vector3.Zero, Vector3.UnitZ, 0.21f, 0.022f, 20, Dash);
@@ -119,7 +119,7 @@ internal static class CockpitModel
         // Centre stack with switches, gear lever and pedals.
         b.BoxMinMax(ModelKit.Trim, new Vector3(-0.1f, 0.3f, 0.45f), new Vector3(0.35f, 0.85f, 0.6f), Panel);
         for (int i = 0; i < 6; i++)
-            b.BoxMinMax(ModelKit.TurnLamp, new Vector3(-0.05f + i * 0.06f, 0.7f, 0.44f), new Vector3(-0.02f + i * 0.06f, 0.73f, 0.45f), White);
+            b.BoxMinMax(ModelKit.MarkerLamp, new Vector3(-0.05f + i * 0.06f, 0.7f, 0.44f), new Vector3(-0.02f + i * 0.06f, 0.73f, 0.45f), White);
         b.Cylinder(ModelKit.Trim, new Vector3(-0.15f, 0.05f, 0.1f), new Vector3(-0.18f, 0.7f, 0.05f), 0.02f, 6, Dash);
         b.Cylinder(ModelKit.Chrome, new Vector3(-0.18f, 0.7f, 0.05f), new Vector3(-0.18f, 0.76f, 0.05f), 0.04f, 8, White);
         foreach (float x in new[] { -0.75f, -0.55f, -0.35f })

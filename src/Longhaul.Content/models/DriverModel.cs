@@ -18,7 +18,7 @@ internal static class DriverModel
         var kit = new ModelKit("driver", Color.White);
         var root = SceneObject.CreateDetached(name);
         root.Layer = TruckLayers.TRUCK;
-        var b = new MeshBuilder(ModelKit.Screen + 1);
+        var b = new MeshBuilder(ModelKit.SlotCount);
         b.BoxMinMax(ModelKit.Trim, new Vector3(-0.2f, 0.0f, -0.12f), new Vector3(0.2f, 0.6f, 0.12f), Shirt);
         b.Box(ModelKit.Trim, new Vector3(0, 0.75f, 0), new Vector3(0.18f, 0.22f, 0.2f), Skin);
         b.BoxMinMax(ModelKit.Trim, new Vector3(-0.1f, 0.86f, -0.11f), new Vector3(0.1f, 0.92f, 0.14f), Cap);

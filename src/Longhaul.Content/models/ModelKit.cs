@@ -7,7 +7,8 @@ namespace Longhaul.Content.Models;
 /// <summary>The material slots every vehicle model draws with, and helpers that make its objects.</summary>
 internal sealed class ModelKit
 {
-    public const int Paint = 0, Chrome = 1, Trim = 2, Glass = 3, HeadLamp = 4, BrakeLamp = 5, TurnLamp = 6, ReverseLamp = 7, Livery = 8, Screen = 9;
+    public const int Paint = 0, Chrome = 1, Trim = 2, Glass = 3, HeadLamp = 4, BrakeLamp = 5, TurnLampLeft = 6, ReverseLamp = 7, Livery = 8, Screen = 9,
+        TurnLampRight = 10, MarkerLamp = 11, SlotCount = 12;
 
     public readonly Material[] Slots;
 
@@ -33,26 +34,38 @@ internal sealed class ModelKit
         Slots = new[]
         {
             p, chrome, trim, glass,
-            Lamp(M(ShaderNames.Standard, "lamp_head"), new Color(1f, 0.97f, 0.85f)),
-            Lamp(M(ShaderNames.Standard, "lamp_brake"), new Color(0.85f, 0.05f, 0.04f)),
-            Lamp(M(ShaderNames.Standard, "lamp_turn"), new Color(1f, 0.55f, 0.05f)),
-            Lamp(M(ShaderNames.Standard, "lamp_reverse"), new Color(0.95f, 0.95f, 0.95f)),
+            Lamp(M(ShaderNames.Lamp, "lamp_head"), Head, "_HIGHBEAM", "_LOWBEAM", "_DRL"),
+            Lamp(M(ShaderNames.Lamp, "lamp_brake"), Red, "_BRAKE", "_POSITIONAL"),
+            Lamp(M(ShaderNames.Lamp, "lamp_turn_left"), Amber, "_BLINKLEFT"),
+            // Reversing shows through the brake lamps; this lens only catches the light.
+            Lens(M(ShaderNames.Standard, "lamp_reverse"), new Color(0.95f, 0.95f, 0.95f)),
             livery, screen,
+            Lamp(M(ShaderNames.Lamp, "lamp_turn_right"), Amber, "_BLINKRIGHT"),
+            Lamp(M(ShaderNames.Lamp, "lamp_marker"), Amber, "_POSITIONAL"),
         };
     }
 
-    static Material Lamp(Material m, Color c)
+    static readonly Color Head = new(1f, 0.97f, 0.85f), Red = new(0.85f, 0.05f, 0.04f), Amber = new(1f, 0.55f, 0.05f);
+
+    /// <summary>A lens that glows in its own colour while one of <paramref name="lights"/> is on; all authored off.</summary>
+    static Material Lamp(Material m, Color c, params string[] lights)
     {
         m.Color = c;
-        m.SetColor(ShaderProperties.EmissionColor, c * 0.25f);
-        foreach (var flag in LampFlags) m.SetFloat(flag, 0f);
+        m.SetColor(ShaderProperties.EmissionColor, c);
+        m.SetFloat(LampGlow.MaskProperty, LampGlow.MaskOf(lights));
+        foreach (var flag in LampGlow.Flags) m.SetFloat(flag, 0f);
         return m;
     }
 
-    /// <summary>The lamp flags the lamp switcher writes; authored off.</summary>
-    public static readonly string[] LampFlags = { "_BLINKLEFT", "_BLINKRIGHT", "_BRAKE", "_HIGHBEAM", "_LOWBEAM", "_POSITIONAL", "_DRL" };
+    static Material Lens(Material m, Color c)
+    {
+        m.Color = c;
+        m.SetColor(ShaderProperties.EmissionColor, c * 0.25f);
+        return m;
+    }
 
-    public IEnumerable<Material> Lamps => new[] { Slots[HeadLamp], Slots[BrakeLamp], Slots[TurnLamp], Slots[ReverseLamp] };
+    /// <summary>The materials the lamp switcher writes its flags on.</summary>
+    public IEnumerable<Material> Lamps => new[] { Slots[HeadLamp], Slots[BrakeLamp], Slots[TurnLampLeft], Slots[TurnLampRight], Slots[MarkerLamp] };
 
     public static SceneObject Node(string name, SceneObject parent, Vector3 localPosition, int layer)
     {

@@ -27,12 +27,12 @@ internal static class TrailerModel
         var kit = new ModelKit("curtain_sider", curtain);
         var root = SceneObject.CreateDetached(name);
         root.Layer = L;
-        var b = new MeshBuilder(ModelKit.Screen + 1);
+        var b = new MeshBuilder(ModelKit.SlotCount);
         Body(b);
         Lamps(b);
         kit.Part("body", root, Vector3.Zero, b, L);
 
-        var legs = new MeshBuilder(ModelKit.Screen + 1);
+        var legs = new MeshBuilder(ModelKit.SlotCount);
         foreach (int s in new[] { -1, 1 })
         {
             legs.BoxMinMax(ModelKit.Trim, new Vector3(s * 0.75f - 0.07f, -1.05f, -0.07f), new Vector3(s * 0.75f + 0.07f, 0f, 0.07f), Frame);
@@ -104,11 +104,11 @@ internal static class TrailerModel
         foreach (int s in new[] { -1, 1 })
         {
             b.BoxMinMax(ModelKit.BrakeLamp, new Vector3(s * 0.95f - 0.13f, 1.0f, z - 0.02f), new Vector3(s * 0.95f + 0.13f, 1.16f, z), White);
-            b.BoxMinMax(ModelKit.TurnLamp, new Vector3(s * 1.15f - 0.07f, 1.0f, z - 0.02f), new Vector3(s * 1.15f + 0.07f, 1.16f, z), White);
+            b.BoxMinMax(s < 0 ? ModelKit.TurnLampLeft : ModelKit.TurnLampRight, new Vector3(s * 1.15f - 0.07f, 1.0f, z - 0.02f), new Vector3(s * 1.15f + 0.07f, 1.16f, z), White);
             b.BoxMinMax(ModelKit.ReverseLamp, new Vector3(s * 0.7f - 0.06f, 1.0f, z - 0.02f), new Vector3(s * 0.7f + 0.06f, 1.16f, z), White);
             // Side marker lamps along the deck edge.
             for (float mz = -5f; mz <= 5f; mz += 2.5f)
-                b.BoxMinMax(ModelKit.TurnLamp, new Vector3(s * (Half + 0.035f) - 0.01f, 1.1f, mz - 0.05f), new Vector3(s * (Half + 0.035f) + 0.01f, 1.16f, mz + 0.05f), White);
+                b.BoxMinMax(ModelKit.MarkerLamp, new Vector3(s * (Half + 0.035f) - 0.01f, 1.1f, mz - 0.05f), new Vector3(s * (Half + 0.035f) + 0.01f, 1.16f, mz + 0.05f), White);
         }
     }
 }

@@ -26,7 +26,7 @@ internal static class TruckModel
         var kit = new ModelKit("9900i", paint);
         var root = SceneObject.CreateDetached(name);
         root.Layer = L;
-        var body = new MeshBuilder(ModelKit.Screen + 1);
+        var body = new MeshBuilder(ModelKit.SlotCount);
         Chassis(body);
         Hood(body);
         Cab(body);
@@ -35,7 +35,7 @@ internal static class TruckModel
         Mirrors(body);
         kit.Part("body", root, Vector3.Zero, body, L);
 
-        var steer = new MeshBuilder(ModelKit.Screen + 1);
+        var steer = new MeshBuilder(ModelKit.SlotCount);
         steer.Placement = Matrix4x4.CreateRotationX(0.45f);
         steer.Ring(ModelKit.Trim, Vector3.Zero, Vector3.UnitZ, 0.22f, 0.022f, 16, Black);
         steer.Cylinder(ModelKit.Trim, new Vector3(-0.21f, 0, 0), new Vector3(0.21f, 0, 0), 0.015f, 6, Black);
@@ -190,15 +190,16 @@ internal static class TruckModel
             b.Block(ModelKit.HeadLamp, White,
                 new(s * 0.88f, 1.24f, 3.6f), new(s * 1.14f, 1.22f, 3.6f), new(s * 1.14f, 1.22f, 3.74f), new(s * 0.88f, 1.24f, 3.73f),
                 new(s * 0.88f, 1.42f, 3.58f), new(s * 1.14f, 1.38f, 3.58f), new(s * 1.12f, 1.38f, 3.71f), new(s * 0.88f, 1.42f, 3.7f));
-            b.BoxMinMax(ModelKit.TurnLamp, new Vector3(s * 1.17f - 0.07f, 0.92f, 4.0f), new Vector3(s * 1.17f + 0.07f, 1.0f, 4.07f), White);
-            b.BoxMinMax(ModelKit.TurnLamp, new Vector3(s * 1.25f - 0.01f, 1.2f, 2.6f), new Vector3(s * 1.25f + 0.005f, 1.28f, 2.75f), White);
+            int turn = s < 0 ? ModelKit.TurnLampLeft : ModelKit.TurnLampRight;
+            b.BoxMinMax(turn, new Vector3(s * 1.17f - 0.07f, 0.92f, 4.0f), new Vector3(s * 1.17f + 0.07f, 1.0f, 4.07f), White);
+            b.BoxMinMax(turn, new Vector3(s * 1.25f - 0.01f, 1.2f, 2.6f), new Vector3(s * 1.25f + 0.005f, 1.28f, 2.75f), White);
             b.BoxMinMax(ModelKit.BrakeLamp, new Vector3(s * 0.95f - 0.12f, 0.84f, -3.63f), new Vector3(s * 0.95f + 0.12f, 0.98f, -3.6f), White);
-            b.BoxMinMax(ModelKit.TurnLamp, new Vector3(s * 1.12f - 0.05f, 0.84f, -3.63f), new Vector3(s * 1.12f + 0.07f, 0.98f, -3.6f), White);
+            b.BoxMinMax(turn, new Vector3(s * 1.12f - 0.05f, 0.84f, -3.63f), new Vector3(s * 1.12f + 0.07f, 0.98f, -3.6f), White);
             b.BoxMinMax(ModelKit.ReverseLamp, new Vector3(s * 0.7f - 0.06f, 0.84f, -3.63f), new Vector3(s * 0.7f + 0.06f, 0.98f, -3.6f), White);
         }
         // Cab marker lamps across the visor.
         for (int i = -2; i <= 2; i++)
-            b.BoxMinMax(ModelKit.TurnLamp, new Vector3(i * 0.2f - 0.04f, 3.02f, 1.9f), new Vector3(i * 0.2f + 0.04f, 3.06f, 1.98f), White);
+            b.BoxMinMax(ModelKit.MarkerLamp, new Vector3(i * 0.2f - 0.04f, 3.02f, 1.9f), new Vector3(i * 0.2f + 0.04f, 3.06f, 1.98f), White);
     }
 
     static void Mirrors(MeshBuilder b)

@@ -20,7 +20,7 @@ internal static class WheelParts
     {
         var node = ModelKit.Node(nodeName, root, center, layer);
         var wheel = ModelKit.Node("wheel", node, Vector3.Zero, layer);
-        var b = new MeshBuilder(ModelKit.Screen + 1);
+        var b = new MeshBuilder(ModelKit.SlotCount);
         if (twin)
         {
             float gap = 0.03f;

@@ -12,7 +12,8 @@ namespace Longhaul.Demos;
 /// <summary>
 /// The default truck coupled to the curtain sider, its cockpit and its cargo on a slowly turning platform, with
 /// an orbiting camera (arrow keys or a drag orbit, the wheel zooms). Everything comes from the built content; the
-/// trailer wears the livery of its first place.
+/// trailer wears the livery of its first place. The lamps are
+/// lit with the left indicator flashing.
 /// </summary>
 [GameScene("demo/models")]
 public sealed class ModelViewer : ISceneSource
@@ -51,6 +52,8 @@ public sealed class ModelViewer : ISceneSource
         if (trailer?.GetComponent<QVVehicleMaterial>() is { hasAditionalTexture: true } skin
             && Resources.Load<Texture2D>(ModelsStep.LiveryFolder + nameof(QVDeliveryPlacesManager.PLACE.Munique_CargoLink)) is { } livery)
             foreach (var m in skin.paintMaterials) m.SetTexture(ShaderProperties.MultiplyTex, livery);
+        truck?.AddComponent<ModelViewerLamps>();
+        trailer?.AddComponent<ModelViewerLamps>();
         Show(ModelsStep.CargoBundle, ModelsStep.CargoAsset, top, new Vector3(4.2f, 0, -5f));
         Show(ModelsStep.CockpitBundle, ModelsStep.CockpitAsset, top, new Vector3(4.5f, 0, 6.5f), yaw: 90f);
 

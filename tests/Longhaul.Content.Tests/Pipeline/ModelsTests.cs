@@ -56,7 +56,7 @@ public sealed class ModelsTests : IDisposable
             Assert.True(mesh.Validate(out var error), error);
             Assert.InRange(mesh.VertexCount, 3, Mesh.MaxVertices);
             Assert.Equal(mesh.SubmeshCount, r.Materials.Length);
-            Assert.All(r.Materials, m => Assert.Contains(m!.ShaderName, new[] { ShaderNames.UnlitColor, ShaderNames.UnlitTexture, ShaderNames.Standard, ShaderNames.Paint }));
+            Assert.All(r.Materials, m => Assert.Contains(m!.ShaderName, new[] { ShaderNames.UnlitColor, ShaderNames.UnlitTexture, ShaderNames.Standard, ShaderNames.Paint, ShaderNames.Lamp }));
         }
     }
 
@@ -88,11 +88,39 @@ public sealed class ModelsTests : IDisposable
         Assert.Equal(QVConnectTruck.VEHICLE_TYPE.TRUCK, connect.vehicle);
         var paint = truck.GetComponent<QVVehicleMaterial>()!;
         Assert.NotEmpty(paint.paintMaterials);
-        Assert.Equal(4, paint.lampMaterials.Count);
+        Assert.Equal(5, paint.lampMaterials.Count);
         Assert.All(paint.lampMaterials, m => Assert.True(m.TryGetFloat("_BRAKE", out _)));
         Assert.NotEmpty(paint.colors);
         Assert.Same(paint, truck.GetComponent<QVVehicleLamp>()!.vehicleMaterial);
         Assert.NotNull(truck.Transform.Find("COLLIDERS"));
+    }
+
+    [Theory]
+    [InlineData(ModelsStep.TruckBundle, ModelsStep.TruckAsset)]
+    [InlineData(ModelsStep.TrailerBundle, ModelsStep.TrailerAsset)]
+    public void IndicatorsOfEachSideBlinkOnTheirOwnFlagAndEveryLensIsSwitched(string bundle, string asset)
+    {
+        var model = Load(bundle, asset);
+        var lamps = model.GetComponent<QVVehicleMaterial>()!.lampMaterials;
+        int left = LampGlow.MaskOf("_BLINKLEFT"), right = LampGlow.MaskOf("_BLINKRIGHT");
+        var sides = new Dictionary<int, List<float>> { [left] = new(), [right] = new() };
+        var drawn = new HashSet<Material>(ReferenceEqualityComparer.Instance);
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
+            for (int i = 0; i < r.Materials.Length && i < r.Mesh!.SubmeshCount; i++)
+            {
+                var m = r.Materials[i]!;
+                if (m.ShaderName != ShaderNames.Lamp) continue;
+                drawn.Add(m);
+                int mask = (int)m.GetFloat(LampGlow.MaskProperty);
+                Assert.False((mask & left) != 0 && (mask & right) != 0, $"{m.Name} blinks on both sides");
+                foreach (var side in sides.Keys.Where(k => (mask & k) != 0))
+                    sides[side].AddRange(r.Mesh.GetIndices(i).Select(v => model.Transform.InverseTransformPoint(r.Transform.TransformPoint(r.Mesh.Positions[v])).X));
+            }
+        Assert.NotEmpty(sides[left]);
+        Assert.NotEmpty(sides[right]);
+        Assert.All(sides[left], x => Assert.True(x < 0f));
+        Assert.All(sides[right], x => Assert.True(x > 0f));
+        Assert.All(drawn, m => Assert.True(lamps.Any(l => ReferenceEquals(l, m)), $"{m.Name} is drawn but never switched"));
     }
 
     [Fact]
