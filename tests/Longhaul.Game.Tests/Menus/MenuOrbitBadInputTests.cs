@@ -62,10 +62,16 @@ public sealed class MenuOrbitBadInputTests
     public void APointerAlreadyHeldWhenTheMenuOpensDoesNotJumpTheCamera()
     {
         var f = new MenuOrbitFixture();
+        f.Orbit.Enabled = false;
         f.Host.InputScript.SetMouse(new Vector2(1200f, 700f));
         f.Host.InputScript.SetMouseButton(MouseButton.Left, true);
         f.Host.Step(3);
+        f.Orbit.Enabled = true;
+        f.Host.Step();
         Assert.Equal((0f, 0f), (f.Orbit.dragX, f.Orbit.dragY));
+        f.Host.InputScript.SetMouse(new Vector2(1200f - 64f, 700f));
+        f.Host.Step();
+        Assert.Equal(-4.5f, f.Orbit.dragX, 0.001f);
     }
 
     [Theory]
