@@ -48,6 +48,7 @@ public static class TestTrackTractor
         car.TrailerConnectorMask = 1 << TestTrackTrailer.ConnectorLayer;
         TestTrackLamps.FitTractor(root);
         root.AddComponent<CarLighting>();
+        root.AddComponent<VehicleDamageController>();
 
         car.Wheels = TestTrackParts.Axles(root, ThreeAxleTractorTuning.Axles, ThreeAxleTractorTuning.TrackHalfWidth,
             ThreeAxleTractorTuning.AxleHeight, ThreeAxleTractorTuning.WheelRadius);

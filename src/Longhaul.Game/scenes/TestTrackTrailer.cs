@@ -61,6 +61,8 @@ public static class TestTrackTrailer
 
         TestTrackLamps.FitTrailer(root, BodyCentre.Z - BodySize.Z / 2f - 0.03f);
         root.AddComponent<CarLighting>();
+        // The trailer's hits count against the cargo it carries.
+        root.AddComponent<VehicleDamageController>().isTruck = false;
 
         var trailer = root.AddComponent<TrailerController>();
         trailer.VehicleName = VehicleName;
