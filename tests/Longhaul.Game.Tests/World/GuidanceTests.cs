@@ -178,6 +178,25 @@ public sealed class GuidanceTests
         Assert.Equal(1f, MathF.Abs(d.Gps.Transform.Forward.Y), 4);
     }
 
+    [Fact]
+    public void A_new_route_after_arrival_starts_guidance_afresh()
+    {
+        var d = Start(LRoute, 200f, new Vector3(100f, 0f, 100f), 0f);
+        d.Host.Step(FramesPastOneSecond);
+        Assert.False(d.Gps.active);
+
+        var next = new SceneObject("route2").AddComponent<QVGPSPath>();
+        next.lstPath = new[] { new Vector3(100, 0, 100), new Vector3(100, 0, 300) };
+        next.totalDistance = 200f;
+        d.Gps.configurePathWithTarget(next, d.Truck, 8f);
+        d.Host.Step(FramesPastOneSecond);
+
+        Assert.True(d.Gps.active);
+        Assert.True(d.Gps.lineRenderer!.Enabled);
+        Assert.Equal(200f * 200f, d.Gps.totalSQRTDistance);
+        Assert.Equal(200f, d.Gps.distanceToDestination, 2);
+    }
+
     [Theory]
     // heading north
     [InlineData(0f, 90f, QVGPSManager.NEXT_MOVEMENT.RIGHT)]

@@ -65,7 +65,9 @@ public sealed class QVGPSManager : Component
         line.Simplify(SimplifyTolerance);
         own.lstPath = line.GetPositions();
 
-        totalSQRTDistance += SquaredLengthFrom(own.lstPath, 0);
+        // Set, not added to: a second route must not inherit the first one's length.
+        totalSQRTDistance = SquaredLengthFrom(own.lstPath, 0);
+        line.Enabled = true;
         active = true;
     }
 
