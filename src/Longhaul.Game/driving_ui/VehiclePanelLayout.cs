@@ -69,7 +69,7 @@ public static class VehiclePanelLayout
         wheel.Object.SetActive(false);
         panel.WheelImageRef = wheel;
         var engine = diagram.AddChild<Image>("Engine");
-        engine.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(34f, 28f));
+        engine.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), new Vector2(30f, 26f));
         panel.EngineImage = engine;
         return panel;
     }

@@ -30,7 +30,7 @@ public sealed class VehiclePanelDemo : ISceneSource
 
         var canvas = Canvas.Create("Instrument panel", 15, matchWidthOrHeight: 0.5f);
         var panel = VehiclePanelLayout.Build(canvas.RectTransform);
-        panel.Initialize(tractor);
+        canvas.Object.AddComponent<VehiclePanelDemoBinding>().Panel = panel;
 
         if (tractor.Wheels.Length > 0) tractor.Wheels[0].SetDamage(tractor.Wheels[0].Health * 0.5f);
 
@@ -51,5 +51,20 @@ public sealed class VehiclePanelDemo : ISceneSource
         box.IsTrigger = true;
         var fade = gate.AddComponent<DisappearingText>();
         fade.Text = label;
+    }
+}
+
+/// <summary>Joins the panel to the player binding once the game controller has made it, so it follows car changes.</summary>
+public sealed class VehiclePanelDemoBinding : Component
+{
+    public CarStateUI? Panel;
+
+    protected override void OnUpdate()
+    {
+        var player = PlayerController.Instance;
+        if (Panel == null || player == null || !player.IsInitialized) return;
+        if (!player.InitializeObjects.Contains(Panel)) player.InitializeObjects.Add(Panel);
+        Panel.Initialize(player.Vehicle);
+        Enabled = false;
     }
 }

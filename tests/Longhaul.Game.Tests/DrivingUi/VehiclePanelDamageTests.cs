@@ -158,4 +158,25 @@ public sealed class VehiclePanelDamageTests
         f.EnginePart.SetDamage(1f);
         Assert.Empty(f.Panel.ActionsDict);
     }
+
+    [Fact]
+    public void The_player_binding_binds_and_unbinds_the_panel_with_itself()
+    {
+        var f = new VehiclePanelFixture(bind: false);
+        var player = new SceneObject("Player").AddComponent<PlayerController>();
+        player.InitializeObjects.Add(f.Panel);
+        f.Step();
+        Assert.False(f.Panel.Object.ActiveSelf); // unbound with no preset vehicle
+
+        player.Initialize(f.Car);
+        f.Car.CurrentSpeed = 15f / C.KPHMult;
+        f.Step();
+        Assert.True(f.Panel.Object.ActiveSelf);
+        Assert.Equal("15", f.SpeedText.Value);
+        Assert.Equal(4, f.Panel.WheelImages.Length);
+
+        player.Uninitialize();
+        Assert.False(f.Panel.Object.ActiveSelf);
+        Assert.Empty(f.Panel.ActionsDict);
+    }
 }
