@@ -9,25 +9,9 @@ namespace Longhaul.Content.Tests.Menus;
 
 /// <summary>The shipped truck and colour files parse cleanly and point at trucks the bundles hold.</summary>
 [Collection(RuntimeCollection.Name)]
-public sealed class TruckCatalogueContentTests : IDisposable
+public sealed class TruckCatalogueContentTests : BuiltContentTest
 {
-    readonly string previousBundles = AssetFolders.StreamingAssetsPath;
-    readonly string previousResources = Resources.Root;
-
-    public TruckCatalogueContentTests()
-    {
-        new HeadlessHost();
-        Settings.Use(new SettingsStore());
-        ContentCache.Shared.Use();
-        QVAssetBundle.InitializeOnLoad();
-    }
-
-    public void Dispose()
-    {
-        QVAssetBundle.UnloadAllAssetBundles();
-        AssetFolders.StreamingAssetsPath = previousBundles;
-        Resources.Root = previousResources;
-    }
+    public TruckCatalogueContentTests() => Settings.Use(new SettingsStore());
 
     [Fact]
     public void The_built_catalogue_parses_without_a_message_and_lists_every_packed_truck()

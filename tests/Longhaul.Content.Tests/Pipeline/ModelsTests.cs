@@ -10,24 +10,8 @@ using Longhaul.Game.World;
 namespace Longhaul.Content.Tests.Pipeline;
 
 [Collection(RuntimeCollection.Name)]
-public sealed class ModelsTests : IDisposable
+public sealed class ModelsTests : BuiltContentTest
 {
-    readonly string previousBundles = AssetFolders.StreamingAssetsPath;
-    readonly string previousResources = Resources.Root;
-
-    public ModelsTests()
-    {
-        new HeadlessHost();
-        ContentCache.Shared.Use();
-        QVAssetBundle.InitializeOnLoad();
-    }
-
-    public void Dispose()
-    {
-        QVAssetBundle.UnloadAllAssetBundles();
-        AssetFolders.StreamingAssetsPath = previousBundles;
-        Resources.Root = previousResources;
-    }
 
     static SceneObject Load(string bundle, string asset)
     {
