@@ -4,6 +4,8 @@ namespace Longhaul.Engine;
 public static class Runtime
 {
     static readonly List<IRuntimeSystem> systems = new();
+    // A snapshot the loop walks, so a system added or removed mid-phase does not disturb it and no phase allocates.
+    static IRuntimeSystem[] systemSnapshot = Array.Empty<IRuntimeSystem>();
     static readonly List<Component> startQueue = new();
     static readonly List<object> destroyQueue = new();
     static readonly List<Action> mainThreadQueue = new();
@@ -25,9 +27,13 @@ public static class Runtime
         if (systems.Contains(system)) return;
         systems.Add(system);
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        systemSnapshot = systems.ToArray();
     }
 
-    public static void RemoveSystem(IRuntimeSystem system) => systems.Remove(system);
+    public static void RemoveSystem(IRuntimeSystem system)
+    {
+        if (systems.Remove(system)) systemSnapshot = systems.ToArray();
+    }
 
     public static T? GetSystem<T>() where T : class, IRuntimeSystem
     {
@@ -43,6 +49,7 @@ public static class Runtime
             try { s.Shutdown(); } catch (Exception e) { Log.Error($"System shutdown failed: {e.Message}"); }
         }
         systems.Clear();
+        systemSnapshot = Array.Empty<IRuntimeSystem>();
         SceneManager.ResetAll();
         startQueue.Clear();
         destroyQueue.Clear();
@@ -100,7 +107,7 @@ public static class Runtime
         Time.FrameDeltaTime = scaled;
 
         Input.BeginFrame(realDelta);
-        foreach (var s in systems.ToArray()) Guard(s, () => s.EarlyFrame());
+        RunSystems(SystemPhase.EarlyFrame);
 
         RunStarts();
         Time.Accumulator += scaled;
@@ -116,8 +123,8 @@ public static class Runtime
         Routines.RunFrame();
         Routines.RunDelayed();
         Dispatch(ref lateList, static c => c.OnLateUpdate(), "OnLateUpdate");
-        foreach (var s in systems.ToArray()) Guard(s, () => s.AfterLateUpdate());
-        foreach (var s in systems.ToArray()) Guard(s, () => s.Render());
+        RunSystems(SystemPhase.AfterLateUpdate);
+        RunSystems(SystemPhase.Render);
         Routines.RunEndOfFrame();
         FlushDestroys();
         RunMainThreadQueue();
@@ -133,16 +140,30 @@ public static class Runtime
             Time.FixedTime += Time.FixedDeltaTime;
             Time.PhysicsStepCount++;
             Dispatch(ref physicsList, static c => c.OnPhysicsStep(), "OnPhysicsStep");
-            foreach (var s in systems.ToArray()) Guard(s, () => s.PhysicsStep(Time.FixedDeltaTime));
+            RunSystems(SystemPhase.PhysicsStep);
             Routines.RunPhysics();
         }
         finally { Time.InPhysicsStep = false; }
     }
 
-    static void Guard(IRuntimeSystem s, Action a)
+    enum SystemPhase { EarlyFrame, PhysicsStep, AfterLateUpdate, Render }
+
+    static void RunSystems(SystemPhase phase)
     {
-        try { a(); }
-        catch (Exception e) { Log.Error($"{s.GetType().Name} failed: {e}"); }
+        foreach (var s in systemSnapshot)
+        {
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.EarlyFrame: s.EarlyFrame(); break;
+                    case SystemPhase.PhysicsStep: s.PhysicsStep(Time.FixedDeltaTime); break;
+                    case SystemPhase.AfterLateUpdate: s.AfterLateUpdate(); break;
+                    default: s.Render(); break;
+                }
+            }
+            catch (Exception e) { Log.Error($"{s.GetType().Name} failed: {e}"); }
+        }
     }
 
     static void RunStarts()
