@@ -13,7 +13,7 @@ public sealed class DrivingScene : ISceneSource
 
     public void Compose(Scene scene)
     {
-        new TestTrackScene().Compose(scene);
+        new TestTrackScene { RestartScene = nameof(QV_STATICS.SCENES.GAME_SCENE) }.Compose(scene);
         var canvas = Canvas.Create("GameCanvas", 10).RectTransform;
         var back = SceneUi.Button(canvas, MenuButtonName, "Menu", new Vector2(1f, 1f), new Vector2(-150f, -70f), new Vector2(240f, 90f),
             () => QVTools.LoadScene(nameof(QV_STATICS.SCENES.MENU_SCENE)), 40f);
