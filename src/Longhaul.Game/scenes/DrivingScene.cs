@@ -6,7 +6,7 @@ using Longhaul.Game.Frame;
 namespace Longhaul.Game.Scenes;
 
 /// <summary>The game scene: for now the test track with its tractor, and the way back to the menu (the button or Escape).</summary>
-[GameScene(nameof(QV_STATICS.SCENES.GAME_SCENE))]
+[GameScene(nameof(QV_STATICS.SCENES.GAME_SCENE), Summary = "the drive (for now the test track and the way back to the menu)")]
 public sealed class DrivingScene : ISceneSource
 {
     public const string MenuButtonName = "Back to menu";

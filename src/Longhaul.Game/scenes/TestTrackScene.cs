@@ -13,7 +13,7 @@ namespace Longhaul.Game.Scenes;
 /// a gravel and a sand patch, lines of cones, two trailers (one coupled, one parked), and a delivery to a
 /// yard north of the pad with its bays, speed zones and a pump.
 /// </summary>
-[GameScene("testtrack")]
+[GameScene("testtrack", Summary = "tractor and trailers on an asphalt test track")]
 public sealed class TestTrackScene : ISceneSource
 {
     public const float LoopRadius = 140f;
