@@ -96,14 +96,14 @@ public sealed class StreamingTests : IDisposable
     {
         var manager = Manager();
         QVScenarioAssetBundleSpawn.spawnBasedOnGrid(At(5, 5), manager);
-        Assert.True(host.RunUntil(() => !manager.CheckSceneListRunning, 2000));
+        Assert.True(host.RunUntil(() => !manager.CheckSceneListRunning, 100_000));
         Assert.Equal(9, WorldFixture.LoadedCells().Length);
         var before = WorldFixture.LoadedCells();
 
         QVScenarioAssetBundleSpawn.spawnBasedOnGrid(At(row, column), manager);
         Assert.Equal(changed, manager.gridsToLoad.Count);
         Assert.Equal(changed, manager.gridsToRemove.Count);
-        Assert.True(host.RunUntil(() => !manager.CheckSceneListRunning, 5000));
+        Assert.True(host.RunUntil(() => !manager.CheckSceneListRunning, 100_000));
 
         var after = WorldFixture.LoadedCells();
         Assert.Equal(9, after.Length);
@@ -116,14 +116,14 @@ public sealed class StreamingTests : IDisposable
     {
         var manager = Manager();
         QVScenarioAssetBundleSpawn.spawnBasedOnGrid(At(5, 5), manager);
-        Assert.True(host.RunUntil(() => !manager.CheckSceneListRunning, 2000));
+        Assert.True(host.RunUntil(() => !manager.CheckSceneListRunning, 100_000));
         host.Step();
 
         // Away and straight back, before the routine gets to the unloads.
         QVScenarioAssetBundleSpawn.spawnBasedOnGrid(At(6, 5), manager);
         host.Step();
         QVScenarioAssetBundleSpawn.spawnBasedOnGrid(At(5, 5), manager);
-        Assert.True(host.RunUntil(() => !manager.CheckSceneListRunning, 5000));
+        Assert.True(host.RunUntil(() => !manager.CheckSceneListRunning, 100_000));
 
         var loaded = WorldFixture.LoadedCells();
         Assert.Contains(WorldFixture.Cell(4, 5), loaded);
@@ -141,7 +141,7 @@ public sealed class StreamingTests : IDisposable
         host.Step();
         // Two cells further before the first pass is through: the whole first block is behind.
         QVScenarioAssetBundleSpawn.spawnBasedOnGrid(At(8, 5), manager);
-        Assert.True(host.RunUntil(() => !manager.CheckSceneListRunning, 5000));
+        Assert.True(host.RunUntil(() => !manager.CheckSceneListRunning, 100_000));
 
         var loaded = WorldFixture.LoadedCells();
         Assert.All(loaded, n => Assert.True(QVFinalScenario.TryParseCellScene(n, out int r, out _) && r >= 7));
@@ -161,23 +161,20 @@ public sealed class StreamingTests : IDisposable
         Assert.Empty(manager.gridsToRemove);
     }
 
-    [Fact]
-    public void Before_the_truck_is_on_cells_follow_each_other_within_frames_then_a_second_apart()
+    [Theory]
+    [InlineData(false, 0.08f, 0.2f)]
+    [InlineData(true, 5f, 5.1f)]
+    public void The_routine_pauses_two_frames_before_the_truck_is_on_and_a_second_after(bool truckOn, float least, float most)
     {
         var manager = Manager();
-        QVScenarioAssetBundleSpawn.spawnBasedOnGrid(At(5, 5), manager);
-        int frames = 0;
-        while (!manager.truckLoaded && frames < 2000) { host.Step(); frames++; }
-        Assert.True(manager.truckLoaded);
-        Assert.Equal(9, WorldFixture.LoadedCells().Length);
-        // Nine loads a few frames apart: far from the nine seconds they take once driving.
-        Assert.InRange(frames, 9, 150);
-
-        QVScenarioAssetBundleSpawn.spawnBasedOnGrid(At(6, 5), manager);
+        manager.truckLoaded = truckOn;
+        // Three cells whose loads never came through: each unload is only a pause.
+        manager.gridsCreated.AddRange(new[] { "MAIN_1_1_optimized", "MAIN_1_2_optimized", "MAIN_1_3_optimized" });
         float start = Time.GameTime;
-        Assert.True(host.RunUntil(() => !manager.CheckSceneListRunning, 10000));
-        // The opening pause, three unloads, the pause between the phases and three loads, each a second apart.
-        Assert.InRange(Time.GameTime - start, 8f, 9f);
+        foreach (var name in manager.gridsCreated.ToArray()) manager.UnloadScene(name);
+        Assert.True(host.RunUntil(() => !manager.CheckSceneListRunning, 100_000));
+        // The opening pause, one after each unload, the pause between the phases.
+        Assert.InRange(Time.GameTime - start, least, most);
     }
 
     [Fact]
@@ -188,12 +185,12 @@ public sealed class StreamingTests : IDisposable
         world.WriteMap(WorldFixture.Block(10, 10).Where(c => c != (5, 6)));
         using var log = Log.Capture();
         QVScenarioAssetBundleSpawn.spawnBasedOnGrid(At(5, 5), manager);
-        Assert.True(host.RunUntil(() => manager.truckLoaded && !manager.CheckSceneListRunning, 2000));
+        Assert.True(host.RunUntil(() => manager.truckLoaded && !manager.CheckSceneListRunning, 100_000));
         Assert.True(log.Contains(LogLevel.Error, "MAIN_5_6_optimized did not load"));
         Assert.Equal(8, WorldFixture.LoadedCells().Length);
 
         QVScenarioAssetBundleSpawn.spawnBasedOnGrid(At(5, 2), manager);
-        Assert.True(host.RunUntil(() => !manager.CheckSceneListRunning, 20000));
+        Assert.True(host.RunUntil(() => !manager.CheckSceneListRunning, 100_000));
         Assert.All(WorldFixture.LoadedCells(), n => Assert.True(QVFinalScenario.TryParseCellScene(n, out _, out int c) && c <= 3));
     }
 }

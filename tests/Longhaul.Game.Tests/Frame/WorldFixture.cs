@@ -51,6 +51,8 @@ public sealed class WorldFixture : IDisposable
         var writer = new AssetBundleWriter();
         var material = new Material(ShaderNames.Standard, "Ground");
         var mesh = MeshPrimitives.Cube();
+        // Shared assets first, so the bundle ends with the last cell written.
+        writer.Add("Ground mesh", mesh).Add("Ground material", material);
         foreach (var (r, c) in cells)
             writer.AddScene(QV_STATICS.CellSceneName(r, c), new[] { Ground(r, c, mesh, material) });
         foreach (var name in extraScenes)
