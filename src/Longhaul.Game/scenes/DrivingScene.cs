@@ -7,7 +7,7 @@ namespace Longhaul.Game.Scenes;
 /// The game scene: the frame of the world, the truck and its loaders, the driving interface and the manager
 /// that streams the world cells around the truck. Each installed part has one line below.
 /// </summary>
-[GameScene(nameof(QV_STATICS.SCENES.GAME_SCENE))]
+[GameScene(nameof(QV_STATICS.SCENES.GAME_SCENE), Summary = "the drive: the streamed world around the truck")]
 public sealed class DrivingScene : ISceneSource
 {
     public const string MenuButtonName = GameSceneUi.MenuButtonName;
