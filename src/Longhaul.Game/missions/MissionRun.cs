@@ -1,6 +1,9 @@
 using System.Numerics;
 using Longhaul.Engine;
+using Longhaul.Engine.Physics;
 using Longhaul.Engine.Rendering;
+using Longhaul.Engine.UI;
+using Longhaul.Game.Truck;
 using Longhaul.Game.Vehicle;
 using Longhaul.Game.World.Gps;
 
@@ -15,14 +18,22 @@ public static class MissionRun
     public sealed record Parts(QVGameSpendables Spendables, QV_MissionCompleteChecker Checker, QVUI_MissionPanels Panels,
         MissionDriveFeed Feed);
 
-    public static Parts Install(CarController truck, string restartScene, QVUI_GPSScreen? gpsScreen = null)
+    /// <summary>
+    /// Installs the run for <paramref name="truck"/>. Given the driving interface, the run and its readouts live
+    /// under it and so start with it, once the truck is on; the end panels have a canvas of their own above it.
+    /// </summary>
+    public static Parts Install(CarController truck, string restartScene, SceneObject? drivingInterface = null,
+        QVUI_GPSScreen? gpsScreen = null)
     {
+        // Yards and pumps count only the truck's layer.
+        if (truck.Object.Layer == Layers.Default) truck.Object.Layer = TruckLayers.TRUCK;
         var run = new SceneObject("Mission run");
+        if (drivingInterface != null) run.Transform.SetParent(drivingInterface.Transform, false);
         gpsScreen ??= new SceneObject("GPS screen").AddComponent<QVUI_GPSScreen>();
         var spendables = run.AddComponent<QVGameSpendables>();
         spendables.truck = truck;
         spendables.gpsScreen = gpsScreen;
-        SpendablesLayout.Build(spendables);
+        SpendablesLayout.Build(spendables, drivingInterface?.GetComponent<RectTransform>());
 
         var checker = run.AddComponent<QV_MissionCompleteChecker>();
         checker.truck = truck;

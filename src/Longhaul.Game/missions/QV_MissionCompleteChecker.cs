@@ -22,7 +22,9 @@ public sealed class QV_MissionCompleteChecker : Component
 
     public MISSION_STATE missionState = MISSION_STATE.NOT_FOUND;
     public float time;
-    [NonSerialized] public IMissionDestination? gameManager;
+    public GameManager? gameManager;
+    /// <summary>Where the destination comes from in a scene without the world's manager (the test track).</summary>
+    [NonSerialized] public IMissionDestination? destination;
     public QVUI_MissionPanels? gameUI;
     public List<QVTruckParking> lstTruckParking = new();
     public CarController? truck;
@@ -51,20 +53,21 @@ public sealed class QV_MissionCompleteChecker : Component
         time += dt;
         if (time <= CheckInterval) return;
         time = 0f;
-        gameManager ??= FindDestination();
-        if (gameManager == null) return;
-        PLACE end = gameManager.placeEnd;
+        PLACE? found = FindDestination();
+        if (found == null) return;
+        PLACE end = found.Value;
         if (!destinationChecked && !CheckDestination(end)) return;
         FindTruck();
         if (!HasYardNearby(end)) return;
         if (end == QV_CompanyTruckEnter.INSIDE_COMPANY) Reach();
     }
 
-    static IMissionDestination? FindDestination()
+    PLACE? FindDestination()
     {
-        foreach (var c in SceneObject.FindObjectsOfType<Component>())
-            if (c is IMissionDestination d) return d;
-        return null;
+        if (gameManager == null || !gameManager.IsAlive) gameManager = SceneObject.FindObjectOfType<GameManager>();
+        if (gameManager != null) return gameManager.freeDrive ? PLACE.NONE : gameManager.placeEnd;
+        destination ??= SceneObject.FindObjectsOfType<IMissionDestination>().FirstOrDefault();
+        return destination?.placeEnd;
     }
 
     /// <summary>A destination must be a company with a yard; anything else drives free.</summary>

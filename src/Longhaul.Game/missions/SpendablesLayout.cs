@@ -13,10 +13,16 @@ public static class SpendablesLayout
 {
     public const int CanvasSortOrder = 11;
 
-    public static Canvas Build(QVGameSpendables s)
+    /// <summary>Builds the readouts into <paramref name="parent"/> (the driving interface), or on a canvas of their own.</summary>
+    public static RectTransform Build(QVGameSpendables s, RectTransform? parent = null)
     {
-        var canvas = Canvas.Create("Spendables", CanvasSortOrder);
-        var root = canvas.RectTransform;
+        RectTransform root;
+        if (parent != null)
+        {
+            root = RectTransform.Create("Spendables", parent);
+            root.Stretch();
+        }
+        else root = Canvas.Create("Spendables", CanvasSortOrder).RectTransform;
 
         s.fuel = Gauge(root, "Fuel", "FUEL", new Vector2(250f, -150f), Accent, out _);
         s.imgLifeProgression = Gauge(root, "Truck damage", "TRUCK DAMAGE", new Vector2(250f, -210f), Bad, out s.imgLifeBackground);
@@ -39,7 +45,7 @@ public static class SpendablesLayout
         s.initialFadeColorTicketNumber = Ink.WithAlpha(0f);
 
         s.textRefueling = Label(root, "Refueling", "", Centre, new Vector2(0f, -250f), new Vector2(900f, 80f), 48f, Accent, bold: true);
-        return canvas;
+        return root;
     }
 
     /// <summary>A labelled horizontal bar; the fill grows from the left.</summary>
