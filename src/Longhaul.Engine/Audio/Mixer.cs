@@ -18,6 +18,8 @@ internal sealed class Voice
     public float GainLeft, GainRight;
     /// <summary>Set by a stop: the voice ramps to silence over one short ramp and then finishes.</summary>
     public volatile bool Stopping;
+    /// <summary>State of the group's low pass, per channel.</summary>
+    public float FilterLeft, FilterRight;
 }
 
 /// <summary>
@@ -129,6 +131,9 @@ public sealed class Mixer
         float dl = (targetL - l) / ramp, dr = (targetR - r) / ramp;
         if (stopping) frames = ramp;
 
+        float lowPass = src.OutputGroup?.EffectiveLowPassHz ?? 0f;
+        float lp = lowPass > 0f ? 1f - MathF.Exp(-2f * MathF.PI * lowPass / SampleRate) : 1f;
+        float fl = v.FilterLeft, fr = v.FilterRight;
         var data = clip.Samples;
         int n = clip.Frames;
         int ch = clip.Channels;
@@ -153,6 +158,7 @@ public sealed class Mixer
                 b = b0 + (b1 - b0) * t;
             }
             if (f < ramp) { l += dl; r += dr; }
+            if (lp < 1f) { fl += lp * (a - fl); fr += lp * (b - fr); a = fl; b = fr; }
             output[f * 2] += a * l;
             output[f * 2 + 1] += b * r;
             pos += step;
@@ -163,6 +169,7 @@ public sealed class Mixer
             }
         }
         v.Position = pos;
+        v.FilterLeft = fl; v.FilterRight = fr;
         v.GainLeft = targetL; v.GainRight = targetR;
         if (stopping) v.Finished = true;
     }
