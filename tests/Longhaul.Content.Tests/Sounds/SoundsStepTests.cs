@@ -57,13 +57,13 @@ public sealed class SoundsStepTests : BuiltContentTest
             Assert.True(rms > 0.005, $"{recipe.Name}: rms {rms}");
             if (recipe.Loops)
             {
-                // A seam is a click when the step across it is larger than nearly every step inside the clip.
+                // A seam clicks when the step across it is larger than the steps the sound itself makes.
                 var steps = new float[s.Length - 1];
                 for (int i = 1; i < s.Length; i++) steps[i - 1] = MathF.Abs(s[i] - s[i - 1]);
                 Array.Sort(steps);
-                float usual = steps[(int)(steps.Length * 0.99)];
+                float usual = steps[(int)(steps.Length * 0.999)];
                 float seam = MathF.Abs(s[0] - s[^1]);
-                Assert.True(seam <= usual + 1e-3f, $"{recipe.Name}: seam step {seam}, 99 % of inner steps below {usual}");
+                Assert.True(seam <= usual, $"{recipe.Name}: seam step {seam}, 99.9 % of inner steps below {usual}");
             }
             else
             {
