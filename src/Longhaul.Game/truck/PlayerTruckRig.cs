@@ -57,6 +57,7 @@ public sealed class PlayerTruckRig
         car.FirstPersonCameraPos = Child(root, "Driver head", new Vector3(-0.55f, 2.4f, 1.0f)).Transform;
         root.AddComponent<CarLighting>();
         root.AddComponent<VehicleDamageController>();
+        root.AddComponent<QVParkingHold>().car = car;
         return car;
     }
 
@@ -71,6 +72,7 @@ public sealed class PlayerTruckRig
         root.AddComponent<VehicleDamageController>().isTruck = false;
         var trailer = root.AddComponent<TrailerController>();
         trailer.COM = Child(root, "COM", new Vector3(0f, 1.5f, 0.5f)).Transform;
+        root.AddComponent<QVTrailerParkingBrake>().trailer = trailer;
         return trailer;
     }
 

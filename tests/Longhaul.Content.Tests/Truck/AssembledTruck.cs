@@ -65,6 +65,14 @@ public sealed class AssembledTruck
     /// <summary>Runs until the models are in and the coupling has settled.</summary>
     public AssembledTruck Settle(float seconds = 3f)
     {
+        // The bundle reads run on a worker thread, in real time.
+        var loaders = new[] { Rig.TruckLoader, Rig.CockpitLoader, Rig.TrailerLoader, Rig.CargoLoader };
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (loaders.Any(l => l.Object.ActiveInHierarchy && !l.IsFinished) && watch.Elapsed.TotalSeconds < 20)
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
         Host.RunSeconds(seconds);
         return this;
     }

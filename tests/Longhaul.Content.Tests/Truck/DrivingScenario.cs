@@ -44,19 +44,35 @@ public static class DrivingScenario
             MathF.Abs(MathX.DeltaAngle(heading, t.Truck.Transform.EulerAngles.Y)));
     }
 
-    /// <summary>Parked facing uphill on the ramp with the parking brake: how far the truck creeps in ten seconds.</summary>
-    public static float RampCreep(AssembledTruck t)
+    /// <summary>Where the ramp of <see cref="RampScene"/> begins: 30 m ahead of the rig's start.</summary>
+    public static float RampStart(Vector2 slab) => -slab.Y / 2f + 70f;
+
+    /// <summary>A 10 % ramp ahead of the start, long enough for a whole combination.</summary>
+    public static Action RampScene(Vector2 slab) => () =>
+        TestTrackLayout.Ramp("Ramp", new Vector3(0f, 0f, RampStart(slab)), 0f, 120f, 14f);
+
+    /// <summary>Drives slowly up the ramp until the whole combination stands on it, stops, sets the parking brake and
+    /// lets go of the pedal: how far it creeps in ten seconds.</summary>
+    public static float ParkOnRamp(AssembledTruck t, float rampStart)
     {
+        var rear = t.Truck.ConnectedTrailer != null ? (Func<float>)(() => t.Trailer.Transform.Position.Z - 7.5f) : () => t.Truck.Transform.Position.Z - 4f;
+        t.RunUntil(() =>
+        {
+            t.Control.Acceleration = t.Kmh < 12f ? 1f : 0f;
+            return rear() > rampStart + 2f;
+        }, 60f);
         t.Control.Acceleration = 0f;
-        t.Control.BrakeReverse = 0f;
+        t.Control.BrakeReverse = 1f;
+        t.RunUntil(() => t.Truck.CurrentSpeed < 0.05f, 10f);
         t.Control.HandBrake = true;
-        t.Host.RunSeconds(3f);
+        t.Host.RunSeconds(1f);
+        t.Control.BrakeReverse = 0f;
+        t.Host.RunSeconds(5f);
         var parked = t.Truck.Transform.Position;
         t.Host.RunSeconds(10f);
         return Vector3.Distance(parked, t.Truck.Transform.Position);
     }
 
-    /// <summary>A 10 % ramp under the start of a slab of this size, long enough for a whole combination.</summary>
-    public static Action Ramp(Vector2 slab) => () =>
-        TestTrackLayout.Ramp("Ramp", new Vector3(0f, 0f, -slab.Y / 2f + 10f), 0f, 80f, 12f);
+    /// <summary>The heavy-tractor stopping distance from a speed: the figure from 97 km/h, scaled by the square of the speed below it.</summary>
+    public static float StopLimit(float fromKmh, float at97) => at97 * MathF.Pow(MathF.Min(fromKmh, 97f) / 97f, 2f);
 }
