@@ -38,8 +38,7 @@ public sealed class QV_IACarCollisionTrigger : Component
     protected override void OnPhysicsStep()
     {
         if (car == null || triggerFront == null || car.rigidBody == null || car.rigidBody.IsKinematic) return;
-        if (stopCollider != null && (!stopCollider.IsAlive || !stopCollider.Enabled || !stopCollider.Object.ActiveInHierarchy))
-            Free();
+        if (stopCollider != null && !StillInFront(stopCollider)) Free();
         // Past a stop sign the car drives on inside the sign's volume: it still has to see the car ahead.
         bool pastStopSign = stopedBy == QV_IACarEffect.TYPE.STOP_SIGN && car.driveState == QVSimpleCar.DRIVE_STATE.MOVING;
         if (stopedBy != QV_IACarEffect.TYPE.NONE && !pastStopSign) return;
@@ -47,13 +46,31 @@ public sealed class QV_IACarCollisionTrigger : Component
         LookAhead(carsOnly: pastStopSign);
     }
 
-    void LookAhead(bool carsOnly)
+    /// <summary>
+    /// Whether what stopped the car is still in the front box. Asked every step rather than waiting for a trigger
+    /// exit: a car at rest sleeps, and a sleeping body hears no exit when a stop line moves away from it.
+    /// </summary>
+    bool StillInFront(Collider c)
+    {
+        if (!c.IsAlive || !c.Enabled || !c.Object.ActiveInHierarchy) return false;
+        Overlap();
+        return lst.Contains(c);
+    }
+
+    void Overlap()
     {
         var t = triggerFront!.Transform;
         Vector3 centre = t.TransformPoint(triggerFront.Center);
         Vector3 half = triggerFront.Size * 0.5f * Abs(t.LossyScale);
         Physics.OverlapBox(centre, half, t.Rotation, lst, layerMask, QueryTriggerInteraction.Collide);
-        Vector3 sensor = t.Position;
+    }
+
+    void LookAhead(bool carsOnly)
+    {
+        Overlap();
+        // The sensor sits on the car: its pose is the car's, behind the front box, so a car that has passed a
+        // line's middle no longer reaches the line with its box.
+        Vector3 sensor = Transform.Position;
         foreach (var c in lst)
         {
             if (c.Object.Transform.Root == Transform.Root) continue;
