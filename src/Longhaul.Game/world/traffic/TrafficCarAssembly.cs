@@ -19,6 +19,32 @@ public static class TrafficCarAssembly
     public static QV_IADriveStupid Fit(SceneObject root, TrafficCarSpec spec, Mesh? tyre = null, Material? tyreMaterial = null,
         MeshRenderer[]? paint = null, MeshRenderer[]? glass = null)
     {
+        var (car, front, back) = Body(root, spec, tyre, tyreMaterial, paint, glass);
+        var sensor = root.AddComponent<QV_IACarCollisionTrigger>();
+        sensor.car = car;
+        sensor.triggerFront = front;
+        sensor.triggerBack = back;
+        var driver = root.AddComponent<QV_IADriveStupid>();
+        driver.car = car;
+        driver.sensor = sensor;
+        return driver;
+    }
+
+    /// <summary>The same car driven by the path planner instead of the pool's driver.</summary>
+    public static QV_IACarDrive FitPlanner(SceneObject root, TrafficCarSpec spec)
+    {
+        var (car, front, back) = Body(root, spec, null, null, null, null);
+        var drive = root.AddComponent<QV_IACarDrive>();
+        drive.control = car;
+        drive.colliderOverlapFront = front;
+        drive.colliderOverlapBack = back;
+        drive.myBody = root.GetComponent<RigidBody>();
+        return drive;
+    }
+
+    static (QVSimpleCar car, BoxCollider front, BoxCollider back) Body(SceneObject root, TrafficCarSpec spec, Mesh? tyre, Material? tyreMaterial,
+        MeshRenderer[]? paint, MeshRenderer[]? glass)
+    {
         TrafficLayers.Define();
         root.Layer = TrafficLayers.TRAFFIC_CAR;
         var body = root.AddComponent<RigidBody>();
@@ -72,11 +98,6 @@ public static class TrafficCarAssembly
         car.steeringRangeAtMaxSpeed = 30f;
         car.centreOfGravityOffset = -0.3f;
 
-        var sensor = root.AddComponent<QV_IACarCollisionTrigger>();
-        sensor.car = car;
-        sensor.triggerFront = front;
-        sensor.triggerBack = back;
-
         var config = root.AddComponent<QV_Davuz2018_CarConfig>();
         config.lstMeshes = paint ?? Array.Empty<MeshRenderer>();
         config.lstGlass = glass ?? Array.Empty<MeshRenderer>();
@@ -84,11 +105,7 @@ public static class TrafficCarAssembly
         config.wheelFR = wheels[1].Transform;
         config.wheelRL = wheels[2].Transform;
         config.wheelRR = wheels[3].Transform;
-
-        var driver = root.AddComponent<QV_IADriveStupid>();
-        driver.car = car;
-        driver.sensor = sensor;
-        return driver;
+        return (car, front, back);
     }
 
     static SceneObject Child(SceneObject parent, string name, Vector3 position, int layer)
