@@ -20,7 +20,7 @@ public sealed class TrafficFixture
         Host = new HeadlessHost(Step);
         B.Use(null);
         Rng.Shared.SetSeed(1);
-        QVSemaphoreConectorConfig.ResetShared();
+        QVSemaphoreController.ResetShared();
         TrafficLayers.Define();
         TestTrackLayout.AddGroundDetection();
         TestTrackLayout.Slab("Ground", GroundType.Asphalt, Vector3.Zero, new Vector2(padSize, padSize), 0f);

@@ -98,25 +98,24 @@ public sealed class TrafficLightTests
     public void A_light_in_a_streamed_cell_joins_its_group_showing_its_state()
     {
         var host = new HeadlessHost(0.05f);
+        QVSemaphoreController.ResetShared();
         var (j, g) = Junction(host, 2);
-        j.junction = 7;
-        // The junction registers by number when it is created; a re-created one with the number set does.
-        var again = SceneObject.Instantiate(j.Object);
-        host.Step();
-        var live = again.GetComponent<QVSemaphoreConectorConfig>()!;
+        var green = g[j.indexActive];
+        green.lightGroup = 7;
+        green.Begin();
+        host.RunSeconds(4f);
         var pole = new SceneObject("cell light");
         var light = pole.AddComponent<QVSemaphore>();
-        light.junction = 7;
-        light.group = live.indexActive;
+        light.lightGroup = 7;
         light.red = Lamp(pole, "red", 3f);
         light.yellow = Lamp(pole, "yellow", 2.5f);
         light.green = Lamp(pole, "green", 2f);
         (light.firstRed, light.firstYellow, light.firstGreen) = (light.red.LocalPosition, light.yellow.LocalPosition, light.green.LocalPosition);
-        QVSemaphoreConectorConfig.Attach(light);
-        host.RunSeconds(4f);
-        var group = live.lstSemaphoreController[live.indexActive];
-        Assert.Contains(group.lstSemaphore, c => c.semaphore == light);
+        QVSemaphoreController.Attach(light);
+        Assert.Contains(green.lstSemaphore, c => c.semaphore == light);
         Assert.Equal(light.firstGreen, light.green.LocalPosition);
         Assert.NotEqual(light.firstRed, light.red.LocalPosition);
+        pole.SetActive(false);
+        Assert.DoesNotContain(green.lstSemaphore, c => c.semaphore == light);
     }
 }

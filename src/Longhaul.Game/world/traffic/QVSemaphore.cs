@@ -9,9 +9,8 @@ public sealed class QVSemaphore : Component
     public Transform? red, yellow, green;
     public Vector3 firstRed, firstYellow, firstGreen;
 
-    /// <summary>Junction and approach this light belongs to, so a light in a streamed cell finds its group.</summary>
-    public int junction = -1;
-    public int group = -1;
+    /// <summary>The world's number of the light group this light shows, so a light in a streamed cell finds it.</summary>
+    public int lightGroup = -1;
 
     /// <summary>Lights every lamp whose flag is set and moves the others by the dark offset.</summary>
     public void Show(bool r, bool y, bool g, Vector3 offset)
@@ -27,6 +26,6 @@ public sealed class QVSemaphore : Component
         lamp.LocalPosition = lit ? rest : rest + offset;
     }
 
-    protected override void OnEnable() => QVSemaphoreConectorConfig.Attach(this);
-    protected override void OnDisable() => QVSemaphoreConectorConfig.Detach(this);
+    protected override void OnEnable() => QVSemaphoreController.Attach(this);
+    protected override void OnDisable() => QVSemaphoreController.Detach(this);
 }
