@@ -11,7 +11,7 @@ namespace Longhaul.Game.Scenes;
 /// A place to drive the tractor: an asphalt pad inside an asphalt loop on grass, a 10 % ramp with a platform,
 /// a gravel and a sand patch, lines of cones, and two trailers, one coupled and one parked.
 /// </summary>
-[GameScene("testtrack")]
+[GameScene("testtrack", Summary = "tractor and trailers on an asphalt test track")]
 public sealed class TestTrackScene : ISceneSource
 {
     public const float LoopRadius = 140f;
