@@ -157,14 +157,10 @@ public static class WorldPlanGenerator
         var h = new float[n];
         for (int i = 0; i < n; i++)
         {
-            float up = Math.Min(start + MaxGrade * arc[i], end + MaxGrade * (total - arc[i]));
-            float down = Math.Max(start - MaxGrade * arc[i], end - MaxGrade * (total - arc[i]));
+            float fromStart = MathF.Max(arc[i] - LevelEnds, 0f), fromEnd = MathF.Max(total - arc[i] - LevelEnds, 0f);
+            float up = Math.Min(start + MaxGrade * fromStart, end + MaxGrade * fromEnd);
+            float down = Math.Max(start - MaxGrade * fromStart, end - MaxGrade * fromEnd);
             h[i] = Math.Clamp(ground[i], down, up);
-        }
-        for (int i = 0; i < n; i++)
-        {
-            if (arc[i] <= LevelEnds) h[i] = start;
-            if (total - arc[i] <= LevelEnds) h[i] = end;
         }
         for (int i = 1; i < n - 1; i++)
         {
