@@ -65,6 +65,7 @@ public sealed class TestTrackScene : ISceneSource
         var camera = cam.AddComponent<Camera>();
         camera.FarClip = 600f;
         ChaseCameraRig.Create(tractor);
+        QVSoundManager.InstallPlayerTruck(tractor);
         TestTrackHud.Create(tractor);
     }
 
