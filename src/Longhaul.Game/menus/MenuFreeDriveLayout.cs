@@ -154,16 +154,25 @@ public static class MenuFreeDriveLayout
     static void Pin(RectTransform map, FreeDriveMapController controller, QVUI_DragAndZoomUIMapEurope zoom, int index, MapPin pin, Vector2 size)
     {
         var spot = RectTransform.Create(PinPrefix + index, map);
-        spot.Place(Vector2.Zero, new Vector2(pin.U * size.X, pin.V * size.Y), new Vector2(56f, 56f));
+        spot.Place(Vector2.Zero, new Vector2(pin.U * size.X, pin.V * size.Y), new Vector2(44f, 44f));
+        var ring = spot.AddChild<Image>("Ring");
+        ring.RectTransform.Stretch();
+        ring.Color = MenuUi.Dark;
+        ring.RaycastTarget = false;
         var box = spot.AddChild<Image>("Box");
         box.RectTransform.Stretch();
-        var toggle = box.Object.AddComponent<QVToggle>();
+        box.RectTransform.OffsetMin = new Vector2(7f, 7f);
+        box.RectTransform.OffsetMax = new Vector2(-7f, -7f);
+        var toggle = ring.Object.AddComponent<QVToggle>();
         toggle.checkBox = box;
         toggle.normalColor = new Color(0.95f, 0.95f, 0.95f);
         toggle.overColor = MenuUi.Accent;
         toggle.pressedColor = new Color(0.8f, 0.55f, 0.1f);
         toggle.selectedColor = MenuUi.Accent;
-        box.Object.AddComponent<PinClick>().Set(controller, index);
+        // The whole ring takes the click: the inner box alone is a small target.
+        ring.RaycastTarget = true;
+        ring.Object.AddComponent<PinClick>().Set(controller, index);
+        box.RaycastTarget = false;
         controller.toggles[index] = toggle;
         var label = MenuUi.Label(spot, "City", pin.City.ToUpperInvariant(), 26f, Color.White, TextAnchor.MiddleCenter, bold: true);
         label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 24f), new Vector2(320f, 40f), new Vector2(0.5f, 0f));

@@ -20,7 +20,7 @@ public static class MenuGarageLayout
     public static void Build(RectTransform section, MenuShell shell, NEWMenuFileParser catalogue, SpawnTruckOnMenu truck)
     {
         var column = MenuUi.Box(section, "GarageColumn", MenuUi.PanelColour).RectTransform;
-        column.Place(new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(600f, 900f), new Vector2(0f, 1f));
+        column.Place(new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(600f, 700f), new Vector2(0f, 1f));
         MenuUi.Heading(column, "Heading", "YOUR TRUCK", 30f, 20f, 540f);
         var hint = MenuUi.Label(column, "Hint", "Pick a model, chassis and cabin, then take a job or a free drive.", 26f, MenuUi.Muted);
         MenuUi.At(hint.RectTransform, 30f, 80f, 540f, 70f);
@@ -32,11 +32,11 @@ public static class MenuGarageLayout
         var notFound = Texture2D.Solid(new Color(0.3f, 0.33f, 0.38f), 8, "NoPicture");
         garage.notFoundTruckSprite = garage.notFoundChassisSprite = garage.notFoundCabinSprite = notFound;
 
-        garage.buttonShowModelScroll = Collapsed(column, ModelButtonName, "MODEL", 170f, garage.On_BUTTON_SHOW_MODEL_SCROLL);
-        garage.buttonShowChassisScroll = Collapsed(column, ChassisButtonName, "CHASSIS", 330f, garage.On_BUTTON_SHOW_CHASSIS_SCROLL);
-        garage.buttonShowCabinScroll = Collapsed(column, CabinButtonName, "CABIN", 490f, garage.On_BUTTON_SHOW_CABINS_SCROLL);
-        garage.onlyOneChassisAvailable = Notice(column, "OnlyOneChassis", "This model has one chassis", 465f);
-        garage.onlyOneCabinAvailable = Notice(column, "OnlyOneCabin", "This chassis has one cabin", 625f);
+        garage.buttonShowModelScroll = Collapsed(column, ModelButtonName, "MODEL", 160f, garage.On_BUTTON_SHOW_MODEL_SCROLL);
+        garage.buttonShowChassisScroll = Collapsed(column, ChassisButtonName, "CHASSIS", 305f, garage.On_BUTTON_SHOW_CHASSIS_SCROLL);
+        garage.buttonShowCabinScroll = Collapsed(column, CabinButtonName, "CABIN", 450f, garage.On_BUTTON_SHOW_CABINS_SCROLL);
+        garage.onlyOneChassisAvailable = Notice(column, "OnlyOneChassis", "This model has one chassis", 440f);
+        garage.onlyOneCabinAvailable = Notice(column, "OnlyOneCabin", "This chassis has one cabin", 585f);
 
         var templates = RectTransform.Create("Templates", section);
         templates.Object.SetActive(false);
@@ -60,7 +60,7 @@ public static class MenuGarageLayout
         }
 
         var paint = MenuUi.Button(column, PaintButtonName, "PAINT", null, fontSize: 36f);
-        MenuUi.At(paint.RectTransform, 30f, 660f, 540f, 90f);
+        MenuUi.At(paint.RectTransform, 30f, 598f, 540f, 80f);
         var colours = Colours(section, shell, catalogue, truck);
         paint.Clicked += () =>
         {
@@ -80,7 +80,7 @@ public static class MenuGarageLayout
         var b = box.Object.AddComponent<Button>();
         MenuUi.HoverTints(b);
         b.Clicked += open;
-        MenuUi.At(b.RectTransform, 30f, top, 540f, 140f);
+        MenuUi.At(b.RectTransform, 30f, top, 540f, 132f);
         var picture = b.RectTransform.AddChild<Image>("Picture");
         picture.RaycastTarget = false;
         picture.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(190f, 118f), new Vector2(0f, 0.5f));
@@ -145,11 +145,12 @@ public static class MenuGarageLayout
 
     static SceneObject Colours(RectTransform section, MenuShell shell, NEWMenuFileParser catalogue, SpawnTruckOnMenu truck)
     {
+        // A strip along the bottom, so the truck stays in view while the player tries colours.
         var panel = MenuUi.Box(section, ColoursName, MenuUi.PanelColour, takesPointer: true).RectTransform;
-        panel.Place(new Vector2(0f, 1f), new Vector2(660f, -30f), new Vector2(620f, 620f), new Vector2(0f, 1f));
-        MenuUi.Heading(panel, "Heading", "PAINT", 30f, 20f, 400f);
+        panel.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(1860f, 210f), new Vector2(0.5f, 0f));
+        MenuUi.Label(panel, "Heading", "PAINT", 40f, MenuUi.Accent, bold: true).RectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -10f), new Vector2(200f, 50f), new Vector2(0f, 1f));
         var content = RectTransform.Create("Swatches", panel);
-        MenuUi.At(content, 30f, 90f, 560f, 400f);
+        MenuUi.At(content, 30f, 64f, 1440f, 130f);
         var colours = panel.Object.AddComponent<MenuGarageColors>();
         colours.colorContent = content;
         colours.spawnTruckOnMenu = truck;
@@ -161,7 +162,7 @@ public static class MenuGarageLayout
         {
             int index = k;
             var swatch = MenuUi.Box(content, "Swatch " + k, MenuUi.Raised, takesPointer: true);
-            MenuUi.At(swatch.RectTransform, (k % 4) * 140f, (k / 4) * 135f, 130f, 125f);
+            MenuUi.At(swatch.RectTransform, k * 120f, 0f, 112f, 130f);
             var toggle = swatch.Object.AddComponent<Toggle>();
             MenuUi.HoverTints(toggle);
             var ring = MenuUi.Box(swatch.RectTransform, "Ring", MenuUi.Accent);
@@ -173,15 +174,15 @@ public static class MenuGarageLayout
             back.RectTransform.OffsetMin = new Vector2(6f, 6f);
             back.RectTransform.OffsetMax = new Vector2(-6f, -6f);
             var name = MenuUi.Label(swatch.RectTransform, "Name", "", 20f, MenuUi.Text, TextAnchor.MiddleCenter);
-            name.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(120f, 50f), new Vector2(0.5f, 0f));
+            name.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(108f, 50f), new Vector2(0.5f, 0f));
             var chip = MenuUi.Box(swatch.RectTransform, "Colour", Color.White);
-            chip.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(104f, 56f), new Vector2(0.5f, 1f));
+            chip.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(88f, 60f), new Vector2(0.5f, 1f));
             toggle.ValueChanged += on => { if (on) colours.PreviewColor(index); };
         }
         var apply = MenuUi.Button(panel, ApplyButtonName, "APPLY", colours.ApplyColorClicked, accent: true, fontSize: 36f);
-        MenuUi.At(apply.RectTransform, 30f, 510f, 270f, 85f);
+        apply.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -24f), new Vector2(320f, 76f), new Vector2(1f, 1f));
         var close = MenuUi.Button(panel, "CloseColours", "CLOSE", () => panel.Object.SetActive(false), fontSize: 36f);
-        MenuUi.At(close.RectTransform, 320f, 510f, 270f, 85f);
+        close.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(320f, 76f), new Vector2(1f, 0f));
         panel.Object.SetActive(false);
         return panel.Object;
     }

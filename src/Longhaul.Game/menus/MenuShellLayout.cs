@@ -116,18 +116,18 @@ public static class MenuShellLayout
         var header = bar.Object.AddComponent<NEWMenuHeader>();
         var right = new Vector2(1f, 0.5f);
         header.profileName = MenuUi.Label(bar, "ProfileName", "", 30f, MenuUi.Text, TextAnchor.MiddleRight, bold: true);
-        header.profileName.RectTransform.Place(right, new Vector2(-250f, 22f), new Vector2(420f, 40f), right);
+        header.profileName.RectTransform.Place(right, new Vector2(-240f, 22f), new Vector2(420f, 40f), right);
         header.xpUser = MenuUi.Label(bar, "XP", "", 28f, MenuUi.Accent, TextAnchor.MiddleRight, bold: true);
-        header.xpUser.RectTransform.Place(right, new Vector2(-250f, -20f), new Vector2(200f, 36f), right);
+        header.xpUser.RectTransform.Place(right, new Vector2(-240f, -20f), new Vector2(180f, 36f), right);
         header.xpClass = MenuUi.Label(bar, "Licence", "", 26f, MenuUi.Muted, TextAnchor.MiddleRight);
-        header.xpClass.RectTransform.Place(right, new Vector2(-460f, -20f), new Vector2(230f, 36f), right);
+        header.xpClass.RectTransform.Place(right, new Vector2(-430f, -20f), new Vector2(230f, 36f), right);
         var quit = MenuUi.Button(bar, QuitButtonName, "QUIT", shell.AskQuit, fontSize: 30f);
         quit.RectTransform.Place(right, new Vector2(-30f, 0f), new Vector2(180f, 70f), right);
     }
 
     static NEWHeaderButton Tab(RectTransform bar, string name, string caption, NEWHeaderButton.TYPE type, ref float x)
     {
-        float width = 60f + caption.Length * 19f;
+        float width = 44f + caption.Length * 18f;
         var box = MenuUi.Box(bar, name, new Color(0.13f, 0.15f, 0.19f), takesPointer: true);
         box.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(width, BarHeight), new Vector2(0f, 0.5f));
         var hover = box.Object.AddComponent<Button>();
