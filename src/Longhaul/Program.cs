@@ -13,31 +13,61 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
-        if (options == null)
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
-        }
-        if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (options == null) return Refuse(error!);
+        var assemblies = GameAssemblies();
+        var scenes = SceneRegistration.Catalogue(assemblies).Select(s => new SceneEntry(s.Name, s.Summary)).ToList();
+        if (options.Help) { Console.WriteLine(CommandLine.Usage(scenes)); return 0; }
+        if (CommandLine.CheckSceneNames(options, scenes) is { } unknown) return Refuse(unknown);
+        if (ScreenshotFolderProblem(options.Screenshot) is { } noFolder) return Refuse(noFolder);
 
-        Log.OpenFile(Path.Combine(UserFolders.StateDirectory(), "longhaul.log"));
+        Log.OpenFile(Path.Combine(LogDirectory(options), "longhaul.log"));
         Settings.Use(new SettingsStore(UserFolders.SettingsDirectory(options.SettingsDir)));
         Runtime.Reset();
-        SceneRegistration.RegisterFrom(GameAssemblies());
+        SceneRegistration.RegisterFrom(assemblies);
 
         // Say at once that there is no display, before any content is built for a window that cannot open.
         if (!options.Headless && WindowHost.MissingDisplayReason() is { } missing) return NoWindow(missing);
         if (!ContentBootstrap.Ensure(options)) return 1;
         string scene = options.StartScene ?? DefaultScene;
-        int code = options.Headless ? RunHeadless(options, scene) : RunWindow(options, scene);
-        Settings.Save();
+        int code;
+        using (var signals = QuitSignals.Install())
+        {
+            code = options.Headless ? RunHeadless(options, scene) : RunWindow(options, scene);
+            Shutdown(signals.Received);
+        }
         return code;
+    }
+
+    /// <summary>
+    /// The one end of every run, whichever way it ended (window closed, quit from the game, a quit signal, the
+    /// frame count reached): what is not saved yet is saved, once.
+    /// </summary>
+    static void Shutdown(string? signal)
+    {
+        string why = signal != null ? $" on {signal}" : "";
+        if (!Settings.Store.HasUnsavedChanges) { Log.Info($"Shutting down{why}: settings were already saved."); return; }
+        bool saved = Settings.Save();
+        if (saved) Log.Info($"Shutting down{why}: settings saved.");
+        else Log.Warning($"Shutting down{why}: the settings could not be saved.");
+    }
+
+    /// <summary>Screenshots never create folders: a missing one is refused before anything runs.</summary>
+    static string? ScreenshotFolderProblem(string? screenshot)
+    {
+        if (screenshot == null) return null;
+        string full;
+        try { full = Path.GetFullPath(screenshot); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot '{LogText.Outside(screenshot)}' is not a usable path.";
+        }
+        if (Directory.Exists(full)) return $"--screenshot {LogText.Path(full)} is a folder; give a file name.";
+        var dir = Path.GetDirectoryName(full);
+        return dir == null || Directory.Exists(dir) ? null : $"--screenshot: the folder {LogText.Path(dir)} does not exist.";
     }
 
     static int RunHeadless(Options options, string scene)
     {
-        if (options.Screenshot != null) Log.Warning("--screenshot needs a window; ignored with --headless.");
         var host = new HeadlessHost(reset: false);
         if (!SceneManager.LoadScene(scene)) return 1;
         for (int i = 0; (options.Frames == null || i < options.Frames) && !Application.QuitRequested; i++) host.Step();
@@ -54,11 +84,24 @@ public static class Program
             // A closing window still draws one frame, so --screenshot saves the last picture the player saw.
             bool closing = host.CloseRequested;
             bool last = closing || (options.Frames is { } n && i == n - 1);
-            host.Step(last ? options.Screenshot : null);
+            bool shot = host.Step(last ? options.Screenshot : null);
+            if (!shot) return 1;
             if (closing) break;
         }
         return 0;
     }
+
+    static int Refuse(string error)
+    {
+        Console.Error.WriteLine(error);
+        return CommandLine.UsageExitCode;
+    }
+
+    /// <summary>The log goes where --log says, else beside the settings of --settings, else to the user's state folder.</summary>
+    static string LogDirectory(Options options) =>
+        options.LogDir != null ? Path.GetFullPath(options.LogDir)
+        : options.SettingsDir != null ? UserFolders.SettingsDirectory(options.SettingsDir)
+        : UserFolders.StateDirectory();
 
     static int NoWindow(string? why)
     {

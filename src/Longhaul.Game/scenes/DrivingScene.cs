@@ -1,22 +1,45 @@
-using System.Numerics;
 using Longhaul.Engine;
-using Longhaul.Engine.UI;
 using Longhaul.Game.Frame;
+using Longhaul.Game.Missions;
 
 namespace Longhaul.Game.Scenes;
 
-/// <summary>The game scene: for now the test track with its tractor, and the way back to the menu (the button or Escape).</summary>
-[GameScene(nameof(QV_STATICS.SCENES.GAME_SCENE))]
+/// <summary>
+/// The game scene: the frame of the world, the truck and its loaders, the driving interface and the manager
+/// that streams the world cells around the truck. Each installed part has one line below.
+/// </summary>
+[GameScene(nameof(QV_STATICS.SCENES.GAME_SCENE), Summary = "the drive: the streamed world around the truck")]
 public sealed class DrivingScene : ISceneSource
 {
-    public const string MenuButtonName = "Back to menu";
+    public const string MenuButtonName = GameSceneUi.MenuButtonName;
 
     public void Compose(Scene scene)
     {
-        new TestTrackScene().Compose(scene);
-        var canvas = Canvas.Create("GameCanvas", 10).RectTransform;
-        var back = SceneUi.Button(canvas, MenuButtonName, "Menu", new Vector2(1f, 1f), new Vector2(-150f, -70f), new Vector2(240f, 90f),
-            () => QVTools.LoadScene(nameof(QV_STATICS.SCENES.MENU_SCENE)), 40f);
-        back.Object.AddComponent<QVButtonCloseInvoke>();
+        var scenario = GameSceneWorld.Build();
+        // The truck: the test-track pair until the assembled trucks' loaders take over here.
+        var rig = GameSceneTestTruck.Install();
+        var canvas = GameSceneUi.DrivingInterface(rig.Car);
+        GameSceneUi.MenuButton();
+
+        var manager = CreateManager(rig, canvas);
+        GameSceneWorld.MainCamera(manager.startPosition);
+        if (!scenario.HasAnchors) GameSceneWorld.FallbackGround(manager.startPosition);
+
+        // Installed parts, one line each: HUD into the canvas, the mission run unless free drive, sound, traffic.
+        if (rig.Car != null) MissionRun.Install(rig.Car, nameof(QV_STATICS.SCENES.GAME_SCENE), canvas);
+    }
+
+    /// <summary>The manager comes last, with its links set before it wakes: its start reads the scene built above.</summary>
+    public static GameManager CreateManager(GameSceneRig rig, SceneObject canvas)
+    {
+        var o = new SceneObject("GameManager");
+        o.SetActive(false);
+        var manager = o.AddComponent<GameManager>();
+        manager.truck = rig.Truck;
+        manager.TRUCK_LOADER = rig.TruckLoader;
+        manager.TRAILER_LOADER = rig.TrailerLoader;
+        manager.CANVAS_UI = canvas;
+        o.SetActive(true);
+        return manager;
     }
 }

@@ -10,7 +10,7 @@ namespace Longhaul.Game.Scenes;
 /// The menu: the garage with the player's truck under the orbiting camera, and the interface over it (top bar,
 /// garage, free drive with the city map, jobs, driver licence, options). The paint booth rides on top.
 /// </summary>
-[GameScene("MENU_SCENE", BuildIndex = QVTools.MenuBuildIndex)]
+[GameScene("MENU_SCENE", BuildIndex = QVTools.MenuBuildIndex, Summary = "the main menu")]
 public sealed class MenuScene : ISceneSource
 {
     public const string ClickClipPath = "Menus/Click";
