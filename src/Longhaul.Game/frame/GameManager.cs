@@ -43,6 +43,9 @@ public sealed partial class GameManager : Component
     /// <summary>The world bundle, or none when it is missing or damaged (the scene then drives on no cells).</summary>
     [NonSerialized] public AssetBundle? worldBundle;
 
+    /// <summary>False for a scene that drives no stored mission (the flyover): the drive is free from the default place.</summary>
+    [NonSerialized] public bool readStoredDrive = true;
+
     [NonSerialized] float gridTimer;
 
     /// <summary>Raised once the loaders are switched on.</summary>
