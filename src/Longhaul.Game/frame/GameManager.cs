@@ -60,6 +60,7 @@ public sealed partial class GameManager : Component
         TRAILER_LOADER?.SetActive(false);
         CANVAS_UI?.SetActive(false);
         QV_STATICS.init();
+        Physics.BuildLargeMeshesOnWorker = true;
         Time.TargetFrameRate = 60;
         PrepareDrive();
     }
@@ -92,6 +93,8 @@ public sealed partial class GameManager : Component
             SwitchOnLoaders();
         }
     }
+
+    protected override void OnDestroy() => Physics.BuildLargeMeshesOnWorker = false;
 
     public void ShowUI()
     {
