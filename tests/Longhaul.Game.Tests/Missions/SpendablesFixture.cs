@@ -16,7 +16,6 @@ sealed class SpendablesFixture
     public readonly QVGameSpendables Spendables;
     public readonly QVUI_MissionPanels Panels;
     public readonly QVUI_GPSScreen Gps;
-    public readonly List<string> Sounds = new();
 
     public SpendablesFixture(float startFuel = 1f, Action<QVGameSpendables>? configure = null)
     {
@@ -34,21 +33,7 @@ sealed class SpendablesFixture
         SpendablesLayout.Build(Spendables);
         var checker = run.AddComponent<QV_MissionCompleteChecker>();
         Panels = MissionPanelsLayout.Build(checker, Spendables, "GAME_SCENE");
-        QVGameSpendables.RefuelAudioStarted += OnRefuelStart;
-        QVGameSpendables.RefuelAudioStopped += OnRefuelStop;
-        QVGameSpendables.RadarSpeedLimit += OnRadar;
         Host.Step();
-    }
-
-    void OnRefuelStart() => Sounds.Add("refuel");
-    void OnRefuelStop() => Sounds.Add("stop");
-    void OnRadar() => Sounds.Add("radar");
-
-    public void Unhook()
-    {
-        QVGameSpendables.RefuelAudioStarted -= OnRefuelStart;
-        QVGameSpendables.RefuelAudioStopped -= OnRefuelStop;
-        QVGameSpendables.RadarSpeedLimit -= OnRadar;
     }
 
     public void Seconds(float seconds) => Host.Step((int)MathF.Round(seconds / Frame));
