@@ -13,7 +13,7 @@ namespace Longhaul.Demos;
 /// asphalt pad with a 10 % ramp and a parked trailer to back under; the garage choice in the settings decides
 /// the truck.
 /// </summary>
-[GameScene("demo/truck")]
+[GameScene("demo/truck", Summary = "the garage's truck, trailer and cargo assembled by the game's loaders on a pad with a ramp")]
 public sealed class TruckDemo : ISceneSource
 {
     public void Compose(Scene scene)
