@@ -166,7 +166,9 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.True(ContentBuilder.Build(Path.Combine(dir, "real1"), 5, false, null, new IContentStep[] { new Models.ModelsStep() }).Ok);
         Assert.True(ContentBuilder.Build(Path.Combine(dir, "real2"), 5, false, null, new IContentStep[] { new Models.ModelsStep() }).Ok);
         var a = Files(Path.Combine(dir, "real1"));
-        Assert.Equal(4, a.Keys.Count(k => k.StartsWith("bundles", StringComparison.Ordinal)));
+        int bundles = 2 * Models.TruckLineup.All.Select(t => t.Family).Distinct().Count()
+            + Models.ModelsStep.Trailers.Select(t => t.Bundle).Distinct().Count() + Models.ModelsStep.Cargos.Select(c => c.Bundle).Distinct().Count();
+        Assert.Equal(bundles, a.Keys.Count(k => k.StartsWith("bundles", StringComparison.Ordinal)));
         Assert.Equal(a, Files(Path.Combine(dir, "real2")));
     }
 
