@@ -29,10 +29,12 @@ public static class Program
         if (!options.Headless && WindowHost.MissingDisplayReason() is { } missing) return NoWindow(missing);
         if (!ContentBootstrap.Ensure(options)) return 1;
         string scene = options.StartScene ?? DefaultScene;
+        Demos.Flyover.RouteName = options.Route;
         int code;
         using (var signals = QuitSignals.Install())
         {
             code = options.Headless ? RunHeadless(options, scene) : RunWindow(options, scene);
+            if (options.FrameStats) Console.WriteLine(FrameStats.Shared.Summary());
             Shutdown(signals.Received);
         }
         return code;
@@ -70,7 +72,12 @@ public static class Program
     {
         var host = new HeadlessHost(reset: false);
         if (!SceneManager.LoadScene(scene)) return 1;
-        for (int i = 0; (options.Frames == null || i < options.Frames) && !Application.QuitRequested; i++) host.Step();
+        for (int i = 0; (options.Frames == null || i < options.Frames) && !Application.QuitRequested; i++)
+        {
+            FrameStats.Shared.BeginFrame();
+            host.Step();
+            FrameStats.Shared.EndFrame();
+        }
         return 0;
     }
 
@@ -84,7 +91,9 @@ public static class Program
             // A closing window still draws one frame, so --screenshot saves the last picture the player saw.
             bool closing = host.CloseRequested;
             bool last = closing || (options.Frames is { } n && i == n - 1);
+            FrameStats.Shared.BeginFrame();
             bool shot = host.Step(last ? options.Screenshot : null);
+            FrameStats.Shared.EndFrame();
             if (!shot) return 1;
             if (closing) break;
         }
