@@ -1,22 +1,19 @@
-using System.Numerics;
 using Longhaul.Engine;
-using Longhaul.Engine.UI;
+using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Frame;
 
 namespace Longhaul.Game.Scenes;
 
-/// <summary>The game scene: for now the test track with its tractor, and the way back to the menu (the button or Escape).</summary>
+/// <summary>The game scene: for now the test track with its tractor, driven through the HUD (Escape opens its pause page).</summary>
 [GameScene(nameof(QV_STATICS.SCENES.GAME_SCENE))]
 public sealed class DrivingScene : ISceneSource
 {
-    public const string MenuButtonName = "Back to menu";
-
     public void Compose(Scene scene)
     {
         new TestTrackScene().Compose(scene);
-        var canvas = Canvas.Create("GameCanvas", 10).RectTransform;
-        var back = SceneUi.Button(canvas, MenuButtonName, "Menu", new Vector2(1f, 1f), new Vector2(-150f, -70f), new Vector2(240f, 90f),
-            () => QVTools.LoadScene(nameof(QV_STATICS.SCENES.MENU_SCENE)), 40f);
-        back.Object.AddComponent<QVButtonCloseInvoke>();
+        // The HUD drives the truck here: the track's keyboard stand-in and its one-line read-out step aside.
+        foreach (var driver in SceneObject.FindObjectsOfType<TestTrackDriver>()) SceneObject.Destroy(driver);
+        foreach (var readout in SceneObject.FindObjectsOfType<TestTrackHud>()) SceneObject.Destroy(readout.Object);
+        QVUI_GameUILayout.Install();
     }
 }
