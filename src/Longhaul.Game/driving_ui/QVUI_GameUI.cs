@@ -54,6 +54,9 @@ public sealed partial class QVUI_GameUI : Component
         CAR_SPEED = 0f;
     }
 
+    // Without the HUD nobody presses the engine button: other scenes start engines by themselves again.
+    protected override void OnDestroy() => CarController.START_ENGINE_AUTOMATICALLY = true;
+
     protected override void OnStart()
     {
         pedalAceleration?.Release();

@@ -31,6 +31,9 @@ public static partial class QVUI_GameUILayout
         var photo = PillButton<QVPhotoMode>(root, "Photo", TopLeft, at + new Vector2(2f * step, 0f), new Vector2(size, size), "PHOTO", QVUI_Bindings.Photo, fontSize: 18f, pivot: Centre);
         var info = PillButton<QVUI_ShowCenterInfo>(root, InfoButtonName, TopLeft, at + new Vector2(3f * step, 0f), new Vector2(size, size), "INFO", QVUI_Bindings.Info, fontSize: 20f, pivot: Centre);
         info.centerInfo = instruments;
+        var map = PillButton<QVUI_OpenEuropeMap>(root, "Map", TopLeft, at + new Vector2(4f * step, 0f), new Vector2(size, size), "MAP", QVUI_Bindings.Map, fontSize: 22f, pivot: Centre);
+        // Shown only in a scene that has a world map screen to open.
+        map.Object.SetActive(false);
         return (pause, photo);
     }
 

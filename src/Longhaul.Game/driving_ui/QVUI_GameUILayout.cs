@@ -77,9 +77,9 @@ public static partial class QVUI_GameUILayout
         photo.uiGroup = group;
         photo.photonModeOffButton = BuildPhotoOff(canvasRoot, photo);
 
+        BuildChooser(canvasRoot, hud.control!);
         hud.qualitySettings = QV_PauseManagerLayout.Build(canvasRoot, hud, out var pause);
         pauseButton.pauseManager = pause;
-        BuildChooser(canvasRoot, hud.control!);
         hud.fadeOutScreen = BuildFade(canvasRoot);
         hudRoot.Object.AddComponent<QVUI_QualitySetOverDevice>().gameUI = hud;
         return hud;

@@ -63,7 +63,7 @@ public static class QV_PauseManagerLayout
         var image = Panel(parent, name, anchor, position, new Vector2(300f, 80f), face, Centre);
         image.RaycastTarget = true;
         LabelAt(image.RectTransform, "Label", label, Centre, Vector2.Zero, new Vector2(290f, 70f), 30f, ink);
-        image.Object.AddComponent<PointerTrigger>().Clicked += _ => click();
+        image.Object.AddComponent<Button>().Clicked += click;
         if (binding.Length == 0 || Vehicle.GameSettings.IsMobilePlatform) return;
         var caption = Caption(image.RectTransform);
         caption.Value = QVUI_Bindings.Caption(Input.Map, binding);
