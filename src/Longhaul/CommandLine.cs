@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Longhaul;
 
@@ -12,62 +13,138 @@ public sealed record Options
     public string? Demo { get; init; }
     public string? SettingsDir { get; init; }
     public string? ContentDir { get; init; }
+    public string? LogDir { get; init; }
     public bool Help { get; init; }
 
     /// <summary>The scene to start in: "demo/NAME" for --demo NAME, else --scene, else null for the default.</summary>
     public string? StartScene => Demo != null ? "demo/" + Demo : Scene;
 }
 
+/// <summary>
+/// One option: its name, the placeholder of its value (null for a switch), its line in --help and how it sets
+/// the options. <see cref="Apply"/> may throw <see cref="OptionException"/> for a value it cannot use.
+/// </summary>
+public sealed record OptionSpec(string Name, string? Value, string Help, Func<Options, string, Options> Apply, string? Alias = null);
+
+/// <summary>A value an option cannot use; the message is the one line shown to the user.</summary>
+public sealed class OptionException(string message) : Exception(message);
+
+/// <summary>A scene the program can start in, with its line in --help.</summary>
+public readonly record struct SceneEntry(string Name, string Summary);
+
+/// <summary>
+/// The strict command line. Every option is one entry of <see cref="Table"/>; an option that takes a value refuses
+/// a missing or empty value and one that is itself an option, each option may be given once, and pairs in
+/// <see cref="Conflicts"/> are refused together. Every refusal is one line; the program exits with code 2.
+/// </summary>
 public static class CommandLine
 {
-    public const string Usage = """
-        Usage: longhaul [options]
-          --headless         run without a window (simulated clock, no renderer or audio)
-          --frames N         stop after N frames
-          --screenshot FILE  save the last frame as a PNG
-          --scene NAME       start in a named scene
-          --demo NAME        start a demo scene
-          --settings DIR     keep settings.json in DIR
-          --content DIR      use (and build when needed) the content folder DIR
-          --help             show this text
-        """;
+    public const int UsageExitCode = 2;
+    public const string DemoPrefix = "demo/";
 
+    public static readonly OptionSpec[] Table =
+    {
+        Switch("--headless", "run without a window (simulated clock, no renderer or audio)", o => o with { Headless = true }),
+        new("--frames", "N", "stop after N frames", (o, v) => o with { Frames = WholeNumber("--frames", v) }),
+        new("--screenshot", "FILE", "save the last frame as a PNG into an existing folder", (o, v) => o with { Screenshot = v }),
+        new("--scene", "NAME", "start in a named scene (listed below)", (o, v) => o with { Scene = v }),
+        new("--demo", "NAME", "start a demo scene (listed below)", (o, v) => o with { Demo = v }),
+        new("--settings", "DIR", "keep settings.json (and the log, unless --log) in DIR", (o, v) => o with { SettingsDir = v }),
+        new("--content", "DIR", "use (and build when needed) the content folder DIR", (o, v) => o with { ContentDir = v }),
+        new("--log", "DIR", "write longhaul.log in DIR", (o, v) => o with { LogDir = v }),
+        Switch("--help", "show this text", o => o with { Help = true }, alias: "-h"),
+    };
+
+    /// <summary>Options that cannot be used together, with the reason shown.</summary>
+    public static readonly (string A, string B, string Why)[] Conflicts =
+    {
+        ("--demo", "--scene", "a demo is a scene of its own"),
+        ("--screenshot", "--headless", "a screenshot needs a window"),
+    };
+
+    static OptionSpec Switch(string name, string help, Func<Options, Options> apply, string? alias = null) =>
+        new(name, null, help, (o, _) => apply(o), alias);
+
+    static int WholeNumber(string option, string value)
+    {
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return n;
+        throw new OptionException($"{option} needs a whole number, not '{Printable(value)}'.");
+    }
+
+    static OptionSpec? Find(string arg) => Table.FirstOrDefault(s => s.Name == arg || s.Alias == arg);
+
+    static bool LooksLikeOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal) || Find(arg) != null;
+
+    /// <summary>Parses the arguments; null with a one-line <paramref name="error"/> when they cannot be used.</summary>
     public static Options? Parse(string[] args, out string? error)
     {
         error = null;
         var o = new Options();
-        for (int i = 0; i < args.Length; i++)
+        var given = new HashSet<string>(StringComparer.Ordinal);
+        try
         {
-            string a = args[i];
-            string? Next()
+            for (int i = 0; i < args.Length; i++)
             {
-                if (i + 1 < args.Length) return args[++i];
-                return null;
+                var spec = Find(args[i]) ?? throw new OptionException($"Unknown option '{Printable(args[i])}' (see --help).");
+                if (!given.Add(spec.Name)) throw new OptionException($"{spec.Name} is given more than once.");
+                string value = "";
+                if (spec.Value != null)
+                {
+                    if (i + 1 >= args.Length) throw new OptionException($"{spec.Name} needs a value ({spec.Value}).");
+                    value = args[++i];
+                    if (string.IsNullOrWhiteSpace(value)) throw new OptionException($"{spec.Name} needs a value ({spec.Value}), not an empty text.");
+                    if (LooksLikeOption(value))
+                        throw new OptionException($"{spec.Name} needs a value ({spec.Value}), not the option '{Printable(value)}'.");
+                }
+                o = spec.Apply(o, value);
             }
-            switch (a)
-            {
-                case "--headless": o = o with { Headless = true }; break;
-                case "--help" or "-h": o = o with { Help = true }; break;
-                case "--frames":
-                    var n = Next();
-                    if (n == null || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 0)
-                    { error = "--frames needs a whole number of frames."; return null; }
-                    o = o with { Frames = frames }; break;
-                case "--screenshot": o = o with { Screenshot = Next() ?? Missing(a, ref error) }; break;
-                case "--scene": o = o with { Scene = Next() ?? Missing(a, ref error) }; break;
-                case "--demo": o = o with { Demo = Next() ?? Missing(a, ref error) }; break;
-                case "--settings": o = o with { SettingsDir = Next() ?? Missing(a, ref error) }; break;
-                case "--content": o = o with { ContentDir = Next() ?? Missing(a, ref error) }; break;
-                default: error = $"Unknown option '{a}'."; return null;
-            }
-            if (error != null) return null;
+            foreach (var (a, b, why) in Conflicts)
+                if (given.Contains(a) && given.Contains(b)) throw new OptionException($"{a} and {b} cannot be used together: {why}.");
+        }
+        catch (OptionException e)
+        {
+            error = e.Message;
+            return null;
         }
         return o;
     }
 
-    static string? Missing(string option, ref string? error)
+    /// <summary>Refuses a --scene or --demo name that is not among <paramref name="scenes"/>, naming the known ones.</summary>
+    public static string? CheckSceneNames(Options o, IReadOnlyList<SceneEntry> scenes)
     {
-        error = $"{option} needs a value.";
+        if (o.Demo != null && !scenes.Any(s => s.Name == DemoPrefix + o.Demo))
+            return $"Unknown demo '{Printable(o.Demo)}'. Known demos: {string.Join(", ", Demos(scenes).Select(s => s.Name))}.";
+        if (o.Scene != null && !scenes.Any(s => s.Name == o.Scene))
+            return $"Unknown scene '{Printable(o.Scene)}'. Known scenes: {string.Join(", ", Scenes(scenes).Select(s => s.Name))}"
+                + (o.Scene.StartsWith(DemoPrefix, StringComparison.Ordinal) ? " (demos go with --demo)." : ".");
         return null;
     }
+
+    static IEnumerable<SceneEntry> Demos(IEnumerable<SceneEntry> all) =>
+        all.Where(s => s.Name.StartsWith(DemoPrefix, StringComparison.Ordinal)).Select(s => s with { Name = s.Name[DemoPrefix.Length..] });
+
+    static IEnumerable<SceneEntry> Scenes(IEnumerable<SceneEntry> all) =>
+        all.Where(s => !s.Name.StartsWith(DemoPrefix, StringComparison.Ordinal));
+
+    /// <summary>The --help text: every option, then every scene and demo, one line each.</summary>
+    public static string Usage(IReadOnlyList<SceneEntry> scenes)
+    {
+        var sb = new StringBuilder("Usage: longhaul [options]\n");
+        var heads = Table.Select(s => (head: s.Name + (s.Value != null ? " " + s.Value : "") + (s.Alias != null ? ", " + s.Alias : ""), s.Help)).ToList();
+        int width = heads.Max(h => h.head.Length) + 2;
+        foreach (var (head, help) in heads) sb.Append("  ").Append(head.PadRight(width)).Append(help).Append('\n');
+        Section(sb, "Scenes (--scene NAME):", Scenes(scenes).ToList());
+        Section(sb, "Demos (--demo NAME):", Demos(scenes).ToList());
+        return sb.ToString().TrimEnd('\n');
+    }
+
+    static void Section(StringBuilder sb, string title, IReadOnlyList<SceneEntry> entries)
+    {
+        sb.Append(title).Append('\n');
+        if (entries.Count == 0) { sb.Append("  (none)\n"); return; }
+        int width = entries.Max(e => e.Name.Length) + 2;
+        foreach (var e in entries) sb.Append("  ").Append(e.Name.PadRight(width)).Append(e.Summary).Append('\n');
+    }
+
+    static string Printable(string text) => Engine.LogText.Outside(text);
 }

@@ -13,18 +13,16 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
-        if (options == null)
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
-        }
-        if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (options == null) return Refuse(error!);
+        var assemblies = GameAssemblies();
+        var scenes = SceneRegistration.Catalogue(assemblies).Select(s => new SceneEntry(s.Name, s.Summary)).ToList();
+        if (options.Help) { Console.WriteLine(CommandLine.Usage(scenes)); return 0; }
+        if (CommandLine.CheckSceneNames(options, scenes) is { } unknown) return Refuse(unknown);
 
-        Log.OpenFile(Path.Combine(UserFolders.StateDirectory(), "longhaul.log"));
+        Log.OpenFile(Path.Combine(LogDirectory(options), "longhaul.log"));
         Settings.Use(new SettingsStore(UserFolders.SettingsDirectory(options.SettingsDir)));
         Runtime.Reset();
-        SceneRegistration.RegisterFrom(GameAssemblies());
+        SceneRegistration.RegisterFrom(assemblies);
 
         // Say at once that there is no display, before any content is built for a window that cannot open.
         if (!options.Headless && WindowHost.MissingDisplayReason() is { } missing) return NoWindow(missing);
@@ -37,7 +35,6 @@ public static class Program
 
     static int RunHeadless(Options options, string scene)
     {
-        if (options.Screenshot != null) Log.Warning("--screenshot needs a window; ignored with --headless.");
         var host = new HeadlessHost(reset: false);
         if (!SceneManager.LoadScene(scene)) return 1;
         for (int i = 0; (options.Frames == null || i < options.Frames) && !Application.QuitRequested; i++) host.Step();
@@ -59,6 +56,18 @@ public static class Program
         }
         return 0;
     }
+
+    static int Refuse(string error)
+    {
+        Console.Error.WriteLine(error);
+        return CommandLine.UsageExitCode;
+    }
+
+    /// <summary>The log goes where --log says, else beside the settings of --settings, else to the user's state folder.</summary>
+    static string LogDirectory(Options options) =>
+        options.LogDir != null ? Path.GetFullPath(options.LogDir)
+        : options.SettingsDir != null ? UserFolders.SettingsDirectory(options.SettingsDir)
+        : UserFolders.StateDirectory();
 
     static int NoWindow(string? why)
     {

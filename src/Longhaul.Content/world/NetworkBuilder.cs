@@ -170,7 +170,7 @@ public static class NetworkBuilder
         Zone(plan, road, plan.Gps.Points[inbound.Nodes[0]], inbound.StartDir, 30);
     }
 
-    const float ServiceOffset = 40f, ServiceHalf = 100f, RampHalf = 170f;
+    public const float ServiceOffset = 40f, ServiceHalf = 100f, RampHalf = 170f;
 
     /// <summary>Leaves the carriageway on the right, runs a station lane past the pumps and rejoins.</summary>
     static void LayServiceArea(WorldPlan plan, PlaceSite site, List<Chain> chains)
@@ -181,6 +181,9 @@ public static class NetworkBuilder
         var chain = chains.First(c => c.Road == road.Id && c.Forward == fwd);
         float siteArcFromA = WorldLayout.StationSites[parts[4]] * road.Length;
         float s = fwd ? siteArcFromA : road.Length - siteArcFromA;
+        site.StationRoad = road.Id;
+        site.StationForward = fwd;
+        site.StationArc = s;
 
         var g = plan.Gps;
         int exitK = NearestArc(chain, s - RampHalf), mergeK = NearestArc(chain, s + RampHalf);

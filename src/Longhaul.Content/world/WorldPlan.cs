@@ -81,6 +81,10 @@ public sealed class PlaceSite
     public List<BayPlan> Bays = new();
     /// <summary>GPS node of <see cref="RoadPivot"/> and the GPS node a route here ends at.</summary>
     public int StartNode = -1, EndNode = -1;
+    /// <summary>A station's highway, the direction it serves and its arc length along that direction.</summary>
+    public int StationRoad = -1;
+    public bool StationForward;
+    public float StationArc;
 }
 
 public sealed class SpeedZone

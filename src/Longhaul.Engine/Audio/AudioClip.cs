@@ -50,8 +50,8 @@ public sealed class AudioClip
     }
 
     /// <summary>
-    /// Loads a WAV or OGG file. A missing, unreadable or unsupported file logs a warning and returns null,
-    /// which a source plays as silence.
+    /// Loads a WAV or OGG file. A missing, unreadable, damaged or unsupported file logs an error and returns
+    /// null, which a source plays as silence.
     /// </summary>
     public static AudioClip? Load(string path)
     {
@@ -62,12 +62,12 @@ public sealed class AudioClip
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Audio clip '{path}' could not be read: {e.Message}");
+            Log.Error($"Audio clip '{path}' could not be read: {e.Message}");
             return null;
         }
     }
 
-    /// <summary>Loads a WAV or OGG stream, told apart by its signature. Failures log a warning and return null.</summary>
+    /// <summary>Loads a WAV or OGG stream, told apart by its signature. Failures log an error and return null, never throw.</summary>
     public static AudioClip? Load(Stream stream, string name, string? source = null)
     {
         source ??= name;
@@ -87,11 +87,11 @@ public sealed class AudioClip
                 var (data, ch, rate) = OggDecoder.Decode(stream);
                 return Create(name, data, ch, rate);
             }
-            Log.Warning($"Audio clip '{source}' is neither WAV nor OGG.");
+            Log.Error($"Audio clip '{source}' is neither WAV nor OGG.");
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or EndOfStreamException or ArgumentException or NotSupportedException or InvalidOperationException or IndexOutOfRangeException)
+        catch (Exception e) when (e is InvalidDataException or IOException or EndOfStreamException or ArgumentException or NotSupportedException or InvalidOperationException or IndexOutOfRangeException or OverflowException)
         {
-            Log.Warning($"Audio clip '{source}' could not be decoded: {e.Message}");
+            Log.Error($"Audio clip '{source}' could not be decoded: {e.Message}");
         }
         return null;
     }

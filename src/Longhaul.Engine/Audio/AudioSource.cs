@@ -157,7 +157,7 @@ public sealed class AudioSource : Component
 
     void StopMain()
     {
-        main!.Finished = true;
+        main!.Stopping = true;
         main = null;
     }
 

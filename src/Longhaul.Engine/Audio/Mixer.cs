@@ -16,13 +16,17 @@ internal sealed class Voice
     public double Position;
     public volatile bool Finished;
     public float GainLeft, GainRight;
-    public bool Ramped;
+    /// <summary>Set by a stop: the voice ramps to silence over one short ramp and then finishes.</summary>
+    public volatile bool Stopping;
+    /// <summary>State of the group's low pass, per channel.</summary>
+    public float FilterLeft, FilterRight;
 }
 
 /// <summary>
 /// Sums every voice into interleaved stereo float at <see cref="SampleRate"/>. Pitch resamples linearly; gains
-/// ramp across a buffer so volume and pan changes do not click. The audio thread calls <see cref="Render"/>;
-/// the main thread changes voices under the same lock.
+/// ramp over <see cref="RampFrames"/> so volume and pan changes, starts (also in the middle of a clip) and stops do
+/// not click. A soft limiter keeps the sum inside -1..1. The audio thread calls <see cref="Render"/>; the main
+/// thread changes voices under the same lock. A recorder, when set, receives every rendered buffer.
 /// </summary>
 public sealed class Mixer
 {
@@ -43,18 +47,28 @@ public sealed class Mixer
         set { if (float.IsFinite(value)) masterVolume = MathF.Max(0f, value); }
     }
 
+    /// <summary>Frames over which a gain change, a start and a stop are ramped (about 6 ms).</summary>
+    public const int RampFrames = 256;
+    /// <summary>Level above which the limiter bends the sum softly towards, never past, full scale.</summary>
+    public const float LimiterKnee = 0.9f;
+
+    /// <summary>Receives each rendered buffer (the mix as it leaves for the device); called on the rendering thread.</summary>
+    public volatile IMixRecorder? Recorder;
+
     internal int VoiceCount { get { lock (Gate) return voices.Count; } }
 
     internal void Add(Voice v) { lock (Gate) voices.Add(v); }
 
     internal void RemoveAll(AudioSource owner, bool oneShotsToo)
     {
-        lock (Gate) voices.RemoveAll(v => v.Owner == owner && (oneShotsToo || !v.OneShot));
+        lock (Gate)
+            foreach (var v in voices)
+                if (v.Owner == owner && (oneShotsToo || !v.OneShot)) v.Stopping = true;
     }
 
     internal bool AnyPlaying(AudioSource owner)
     {
-        lock (Gate) foreach (var v in voices) if (v.Owner == owner && !v.Finished) return true;
+        lock (Gate) foreach (var v in voices) if (v.Owner == owner && !v.Finished && !v.Stopping) return true;
         return false;
     }
 
@@ -73,23 +87,53 @@ public sealed class Mixer
                 if (v.Finished) voices.RemoveAt(i);
             }
         }
+        Limit(stereo);
+        Recorder?.Write(stereo);
+    }
+
+    /// <summary>Soft knee above <see cref="LimiterKnee"/>: the sum approaches but never reaches full scale.</summary>
+    static void Limit(Span<float> stereo)
+    {
+        const float room = 1f - LimiterKnee;
+        for (int i = 0; i < stereo.Length; i++)
+        {
+            float x = stereo[i];
+            float a = MathF.Abs(x);
+            if (a <= LimiterKnee) continue;
+            float y = LimiterKnee + room * MathF.Tanh((a - LimiterKnee) / room);
+            stereo[i] = MathF.CopySign(MathF.Min(y, 0.99997f), x);
+        }
     }
 
     void Mix(Voice v, Span<float> output, int frames)
     {
         var src = v.Owner;
-        if (src.PausedBySource || (Paused && !src.IgnorePause)) return;
+        if (src.PausedBySource || (Paused && !src.IgnorePause))
+        {
+            if (v.Stopping) v.Finished = true;
+            return;
+        }
         float pitch = src.Pitch;
-        if (!(pitch > 0f)) return; // pitch 0 holds the position
+        if (!(pitch > 0f)) // pitch 0 holds the position
+        {
+            if (v.Stopping) v.Finished = true;
+            return;
+        }
         var clip = v.Clip;
         if (clip.Frames == 0) { v.Finished = true; return; }
         double step = pitch * clip.SampleRate / (double)SampleRate;
-        float gain = src.Mute ? 0f : src.Volume * v.Scale * (src.OutputGroup?.EffectiveVolume ?? 1f) * masterVolume;
+        bool stopping = v.Stopping;
+        float gain = src.Mute || stopping ? 0f : src.Volume * v.Scale * (src.OutputGroup?.EffectiveVolume ?? 1f) * masterVolume;
         float targetL = gain * src.SpatialLeft, targetR = gain * src.SpatialRight;
-        if (!v.Ramped) { v.GainLeft = targetL; v.GainRight = targetR; v.Ramped = true; }
+        // A new voice starts from silence, so a clip entered in its middle fades in over the ramp.
         float l = v.GainLeft, r = v.GainRight;
-        float dl = (targetL - l) / frames, dr = (targetR - r) / frames;
+        int ramp = Math.Min(frames, RampFrames);
+        float dl = (targetL - l) / ramp, dr = (targetR - r) / ramp;
+        if (stopping) frames = ramp;
 
+        float lowPass = src.OutputGroup?.EffectiveLowPassHz ?? 0f;
+        float lp = lowPass > 0f ? 1f - MathF.Exp(-2f * MathF.PI * lowPass / SampleRate) : 1f;
+        float fl = v.FilterLeft, fr = v.FilterRight;
         var data = clip.Samples;
         int n = clip.Frames;
         int ch = clip.Channels;
@@ -113,7 +157,8 @@ public sealed class Mixer
                 a = a0 + (a1 - a0) * t;
                 b = b0 + (b1 - b0) * t;
             }
-            l += dl; r += dr;
+            if (f < ramp) { l += dl; r += dr; }
+            if (lp < 1f) { fl += lp * (a - fl); fr += lp * (b - fr); a = fl; b = fr; }
             output[f * 2] += a * l;
             output[f * 2 + 1] += b * r;
             pos += step;
@@ -124,6 +169,14 @@ public sealed class Mixer
             }
         }
         v.Position = pos;
+        v.FilterLeft = fl; v.FilterRight = fr;
         v.GainLeft = targetL; v.GainRight = targetR;
+        if (stopping) v.Finished = true;
     }
+}
+
+/// <summary>Takes the mixer's output buffers as they are rendered (interleaved stereo, -1..1).</summary>
+public interface IMixRecorder
+{
+    void Write(ReadOnlySpan<float> stereo);
 }

@@ -35,8 +35,9 @@ internal static class WavDecoder
                 int bytesPer = bits / 8;
                 if (!(format == 1 && bytesPer is 1 or 2 or 3 or 4) && !(format == 3 && bits == 32))
                     throw new InvalidDataException($"sample format {format} with {bits} bits is not supported");
-                // A truncated file keeps the whole frames it has.
                 var data = r.ReadBytes(checked((int)Math.Min(size, int.MaxValue)));
+                // A cut-off file is damaged: playing its first part would end the sound mid-way, with a click.
+                if (data.Length < size) throw new InvalidDataException($"the data is cut short ({data.Length} of {size} bytes)");
                 int count = data.Length / bytesPer;
                 count -= count % channels;
                 var samples = new float[count];

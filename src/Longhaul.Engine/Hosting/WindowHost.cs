@@ -45,6 +45,11 @@ public sealed class WindowHost : IDisposable
             return null;
         }
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        // Before the size limits are set: they are part of what the check looks at.
+        StickyMouseButtons? sticky;
+        string? why;
+        unsafe { sticky = StickyMouseButtons.TryEnable((nint)RL.Raylib.GetWindowHandle(), title, out why); }
+        if (sticky == null) Log.Info($"Clicks shorter than a frame may be missed: {why}.");
         RL.Raylib.SetWindowMinSize(320, 180);
         RaylibRenderDevice device;
         try { device = new RaylibRenderDevice(); }
@@ -56,7 +61,7 @@ public sealed class WindowHost : IDisposable
         }
         var host = new WindowHost { open = true };
         Runtime.IsHeadless = false;
-        Input.Source = new RaylibInputSource();
+        Input.Source = new RaylibInputSource(sticky);
         RenderSystem.Install(device);
         host.clock.Start();
         return host;

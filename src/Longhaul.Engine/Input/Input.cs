@@ -5,7 +5,9 @@ namespace Longhaul.Engine;
 /// <summary>
 /// Input state of the current frame: keys, mouse, gamepads, touches (the mouse acts as one touch), named axes and
 /// buttons from the <see cref="Map"/>, and an accelerometer that the desktop emulates from the steering keys.
-/// Positions are pixels with a bottom-left origin, y up.
+/// Positions are pixels with a bottom-left origin, y up. "Down" and "up" edges count every press and release
+/// the source saw since the previous frame, so a tap or click shorter than a frame is a press and a release in
+/// the same frame even though the key or button is not held at either poll.
 /// </summary>
 public static class Input
 {
@@ -21,6 +23,7 @@ public static class Input
     static bool mouseSampled;
     static bool mouseTouchDown;
     static float emulatedTilt;
+    static bool captureRequested;
 
     public static IInputSource? Source { get; set; }
     public static InputMap Map { get; set; } = InputMap.CreateDefault();
@@ -40,6 +43,7 @@ public static class Input
         mouseSampled = false;
         mouseTouchDown = false;
         emulatedTilt = 0f;
+        captureRequested = false;
         MouseActsAsTouch = true;
     }
 
@@ -47,6 +51,8 @@ public static class Input
     {
         (previous, current) = (current, previous);
         current.Clear();
+        current.CapturePointer = captureRequested;
+        captureRequested = false;
         if (Source != null)
         {
             try { Source.Poll(current); }
@@ -64,7 +70,7 @@ public static class Input
             lastMouse = current.MousePosition;
             mouseSampled = true;
         }
-        MouseDelta = current.MousePosition - lastMouse;
+        MouseDelta = current.MouseDelta ?? current.MousePosition - lastMouse;
         lastMouse = current.MousePosition;
         BuildTouches();
         UpdateAxes(dt);
@@ -76,7 +82,14 @@ public static class Input
         touches.AddRange(current.Touches);
         if (!MouseActsAsTouch || current.Touches.Any(t => t.Id == MouseTouchId)) return;
         bool down = current.MouseButtons[0];
-        if (down && !mouseTouchDown) touches.Add(new Touch(MouseTouchId, current.MousePosition, Vector2.Zero, TouchPhase.Began));
+        var at = current.MousePosition;
+        if (!down && !mouseTouchDown && current.MouseButtonsPressed[0])
+        {
+            // A click inside the frame: the touch begins and ends here.
+            touches.Add(new Touch(MouseTouchId, at, Vector2.Zero, TouchPhase.Began));
+            touches.Add(new Touch(MouseTouchId, at, Vector2.Zero, TouchPhase.Ended));
+        }
+        else if (down && !mouseTouchDown) touches.Add(new Touch(MouseTouchId, current.MousePosition, Vector2.Zero, TouchPhase.Began));
         else if (down) touches.Add(new Touch(MouseTouchId, current.MousePosition, MouseDelta, MouseDelta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
         else if (mouseTouchDown) touches.Add(new Touch(MouseTouchId, current.MousePosition, MouseDelta, TouchPhase.Ended));
         mouseTouchDown = down;
@@ -87,9 +100,12 @@ public static class Input
 
     // ---- keys ----
     public static bool GetKey(Key k) => current.KeysDown.Contains(k);
-    public static bool GetKeyDown(Key k) => current.KeysDown.Contains(k) && !previous.KeysDown.Contains(k);
-    public static bool GetKeyUp(Key k) => !current.KeysDown.Contains(k) && previous.KeysDown.Contains(k);
-    public static bool AnyKey => current.KeysDown.Count > 0 || current.MouseButtons.Any(b => b);
+    public static bool GetKeyDown(Key k) =>
+        current.KeysPressed.Contains(k) || (current.KeysDown.Contains(k) && !previous.KeysDown.Contains(k));
+    public static bool GetKeyUp(Key k) =>
+        current.KeysReleased.Contains(k) || (!current.KeysDown.Contains(k) && previous.KeysDown.Contains(k));
+    public static bool AnyKey =>
+        current.KeysDown.Count > 0 || current.KeysPressed.Count > 0 || current.MouseButtons.Any(b => b) || current.MouseButtonsPressed.Any(b => b);
     public static IReadOnlyList<char> TypedCharacters => current.TypedCharacters;
 
     // ---- mouse ----
@@ -98,8 +114,21 @@ public static class Input
     public static Vector2 MouseDelta { get; private set; }
     public static Vector2 MouseScroll => current.MouseWheel;
     public static bool GetMouseButton(MouseButton b) => current.MouseButtons[(int)b];
-    public static bool GetMouseButtonDown(MouseButton b) => current.MouseButtons[(int)b] && !previous.MouseButtons[(int)b];
-    public static bool GetMouseButtonUp(MouseButton b) => !current.MouseButtons[(int)b] && previous.MouseButtons[(int)b];
+    public static bool GetMouseButtonDown(MouseButton b) =>
+        current.MouseButtonsPressed[(int)b] || (current.MouseButtons[(int)b] && !previous.MouseButtons[(int)b]);
+    public static bool GetMouseButtonUp(MouseButton b) =>
+        current.MouseButtonsReleased[(int)b] || (!current.MouseButtons[(int)b] && previous.MouseButtons[(int)b]);
+
+    /// <summary>
+    /// Asks that the pointer be kept for this frame and the next (call it every frame a look-drag is held): the
+    /// window hides it and lets it move without bounds, so looking does not stop at the edge of the window or
+    /// screen. <see cref="MouseDelta"/> keeps measuring; <see cref="MousePosition"/> stays where the capture began,
+    /// and the pointer is put back there when no frame asks any more.
+    /// </summary>
+    public static void CapturePointer() => captureRequested = true;
+
+    /// <summary>Whether the source holds the pointer captured in this frame.</summary>
+    public static bool PointerCaptured => current.PointerCaptured;
 
     // ---- touches ----
     public static int TouchCount => touches.Count;
@@ -118,9 +147,11 @@ public static class Input
     public static bool GetGamepadButton(int pad, GamepadButton b) =>
         pad is >= 0 and < InputSnapshot.MaxGamepads && current.GamepadButtons[pad, (int)b];
     public static bool GetGamepadButtonDown(int pad, GamepadButton b) =>
-        GetGamepadButton(pad, b) && !previous.GamepadButtons[pad, (int)b];
+        pad is >= 0 and < InputSnapshot.MaxGamepads
+        && (current.GamepadButtonsPressed[pad, (int)b] || (current.GamepadButtons[pad, (int)b] && !previous.GamepadButtons[pad, (int)b]));
     public static bool GetGamepadButtonUp(int pad, GamepadButton b) =>
-        pad is >= 0 and < InputSnapshot.MaxGamepads && !current.GamepadButtons[pad, (int)b] && previous.GamepadButtons[pad, (int)b];
+        pad is >= 0 and < InputSnapshot.MaxGamepads
+        && (current.GamepadButtonsReleased[pad, (int)b] || (!current.GamepadButtons[pad, (int)b] && previous.GamepadButtons[pad, (int)b]));
 
     static float Finite(float v) => float.IsFinite(v) ? v : 0f;
 
@@ -135,8 +166,12 @@ public static class Input
     public static float GetAxisRaw(string name) => TryAxis(name, out var a) ? RawAxis(a, current) : 0f;
 
     public static bool GetButton(string name) => TryButton(name, out var b) && ButtonDown(b, current);
-    public static bool GetButtonDown(string name) => TryButton(name, out var b) && ButtonDown(b, current) && !ButtonDown(b, previous);
-    public static bool GetButtonUp(string name) => TryButton(name, out var b) && !ButtonDown(b, current) && ButtonDown(b, previous);
+    // A named button goes down when none of its inputs was held at the last poll and one is held now or was
+    // pressed since; it goes up when none is held now and one was held or released since.
+    public static bool GetButtonDown(string name) =>
+        TryButton(name, out var b) && !ButtonDown(b, previous) && (ButtonDown(b, current) || ButtonEvent(b, current, pressed: true));
+    public static bool GetButtonUp(string name) =>
+        TryButton(name, out var b) && !ButtonDown(b, current) && (ButtonDown(b, previous) || ButtonEvent(b, current, pressed: false));
 
     static bool TryAxis(string name, out InputAxis axis)
     {
@@ -159,6 +194,19 @@ public static class Input
         foreach (var p in b.PadButtons)
             for (int pad = 0; pad < InputSnapshot.MaxGamepads; pad++)
                 if (s.GamepadConnected[pad] && s.GamepadButtons[pad, (int)p]) return true;
+        return false;
+    }
+
+    static bool ButtonEvent(InputButton b, InputSnapshot s, bool pressed)
+    {
+        var keys = pressed ? s.KeysPressed : s.KeysReleased;
+        var mouse = pressed ? s.MouseButtonsPressed : s.MouseButtonsReleased;
+        var pads = pressed ? s.GamepadButtonsPressed : s.GamepadButtonsReleased;
+        foreach (var k in b.Keys) if (keys.Contains(k)) return true;
+        foreach (var m in b.MouseButtons) if (mouse[(int)m]) return true;
+        foreach (var p in b.PadButtons)
+            for (int pad = 0; pad < InputSnapshot.MaxGamepads; pad++)
+                if (pads[pad, (int)p]) return true;
         return false;
     }
 

@@ -38,7 +38,11 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 /// <summary>A finger on the screen; positions in pixels with a bottom-left origin, y up.</summary>
 public readonly record struct Touch(int Id, Vector2 Position, Vector2 Delta, TouchPhase Phase);
 
-/// <summary>What an input source reports for one frame. Positions in pixels, bottom-left origin, y up.</summary>
+/// <summary>
+/// What an input source reports for one frame. Positions in pixels, bottom-left origin, y up. Besides the held
+/// state at the poll, it carries the presses and releases that happened since the previous poll, so a press and
+/// release that both fall between two polls still count as a press followed by a release in this frame.
+/// </summary>
 public sealed class InputSnapshot
 {
     public const int MaxGamepads = 4;
@@ -46,14 +50,26 @@ public sealed class InputSnapshot
     public const int GamepadAxisCount = 6;
 
     public readonly HashSet<Key> KeysDown = new();
+    public readonly HashSet<Key> KeysPressed = new();
+    public readonly HashSet<Key> KeysReleased = new();
     public readonly bool[] MouseButtons = new bool[3];
+    public readonly bool[] MouseButtonsPressed = new bool[3];
+    public readonly bool[] MouseButtonsReleased = new bool[3];
     public Vector2 MousePosition;
+    /// <summary>Movement the source measured itself (needed while the pointer is captured); null: taken from positions.</summary>
+    public Vector2? MouseDelta;
     public Vector2 MouseWheel;
     public bool MousePresent = true;
     public readonly List<Touch> Touches = new();
     public readonly bool[] GamepadConnected = new bool[MaxGamepads];
     public readonly float[,] GamepadAxes = new float[MaxGamepads, GamepadAxisCount];
     public readonly bool[,] GamepadButtons = new bool[MaxGamepads, GamepadButtonCount];
+    public readonly bool[,] GamepadButtonsPressed = new bool[MaxGamepads, GamepadButtonCount];
+    public readonly bool[,] GamepadButtonsReleased = new bool[MaxGamepads, GamepadButtonCount];
+    /// <summary>Set by the input core before polling: the game holds a look-drag and wants the pointer kept.</summary>
+    public bool CapturePointer;
+    /// <summary>Set by the source: the pointer is captured (hidden, moving without bounds).</summary>
+    public bool PointerCaptured;
     /// <summary>Set when the device has a real accelerometer; otherwise the desktop emulation is used.</summary>
     public Vector3? Acceleration;
     public readonly List<char> TypedCharacters = new();
@@ -63,12 +79,20 @@ public sealed class InputSnapshot
     public void Clear()
     {
         KeysDown.Clear();
+        KeysPressed.Clear();
+        KeysReleased.Clear();
         Array.Clear(MouseButtons);
+        Array.Clear(MouseButtonsPressed);
+        Array.Clear(MouseButtonsReleased);
+        MouseDelta = null;
         MouseWheel = Vector2.Zero;
         Touches.Clear();
         Array.Clear(GamepadConnected);
         Array.Clear(GamepadAxes);
         Array.Clear(GamepadButtons);
+        Array.Clear(GamepadButtonsPressed);
+        Array.Clear(GamepadButtonsReleased);
+        PointerCaptured = false;
         Acceleration = null;
         TypedCharacters.Clear();
     }
@@ -77,14 +101,22 @@ public sealed class InputSnapshot
     {
         o.Clear();
         o.KeysDown.UnionWith(KeysDown);
+        o.KeysPressed.UnionWith(KeysPressed);
+        o.KeysReleased.UnionWith(KeysReleased);
         Array.Copy(MouseButtons, o.MouseButtons, 3);
+        Array.Copy(MouseButtonsPressed, o.MouseButtonsPressed, 3);
+        Array.Copy(MouseButtonsReleased, o.MouseButtonsReleased, 3);
         o.MousePosition = MousePosition;
+        o.MouseDelta = MouseDelta;
         o.MouseWheel = MouseWheel;
         o.MousePresent = MousePresent;
         o.Touches.AddRange(Touches);
         Array.Copy(GamepadConnected, o.GamepadConnected, MaxGamepads);
         Array.Copy(GamepadAxes, o.GamepadAxes, GamepadAxes.Length);
         Array.Copy(GamepadButtons, o.GamepadButtons, GamepadButtons.Length);
+        Array.Copy(GamepadButtonsPressed, o.GamepadButtonsPressed, GamepadButtons.Length);
+        Array.Copy(GamepadButtonsReleased, o.GamepadButtonsReleased, GamepadButtons.Length);
+        o.PointerCaptured = PointerCaptured;
         o.Acceleration = Acceleration;
         o.TypedCharacters.AddRange(TypedCharacters);
         o.ScreenWidth = ScreenWidth;

@@ -3,26 +3,56 @@ using RL = Raylib_cs;
 
 namespace Longhaul.Engine;
 
-/// <summary>Reads keys, mouse, wheel, gamepads, typed characters and the screen size from the open window.</summary>
+/// <summary>
+/// Reads keys, mouse, wheel, gamepads, typed characters and the screen size from the open window. Key presses come
+/// from the library's key queue, which keeps taps shorter than a frame; mouse clicks that short come from
+/// <see cref="StickyMouseButtons"/> when it could be turned on. Gamepads are polled by the library once a frame,
+/// so a pad button has to be held across a poll to be seen at all.
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).Distinct().ToArray();
+    static readonly HashSet<int> KeyCodes = Keys.Select(k => (int)k).ToHashSet();
+
+    readonly StickyMouseButtons? sticky;
+    bool captured;
+    Vector2 capturedAt;
+
+    internal RaylibInputSource(StickyMouseButtons? sticky) => this.sticky = sticky;
 
     public void Poll(InputSnapshot into)
     {
         // Key values are the library's key codes.
         foreach (var k in Keys) if (RL.Raylib.IsKeyDown((RL.KeyboardKey)(int)k)) into.KeysDown.Add(k);
+        // The queue lists every key pressed since the last poll; one that is not down any more was tapped.
+        for (int code = RL.Raylib.GetKeyPressed(); code != 0; code = RL.Raylib.GetKeyPressed())
+        {
+            if (!KeyCodes.Contains(code)) continue;
+            var k = (Key)code;
+            into.KeysPressed.Add(k);
+            if (!into.KeysDown.Contains(k)) into.KeysReleased.Add(k);
+        }
 
         int height = RL.Raylib.GetScreenHeight();
         into.ScreenWidth = RL.Raylib.GetScreenWidth();
         into.ScreenHeight = height;
 
         var m = RL.Raylib.GetMousePosition();
-        into.MousePosition = new Vector2(m.X, height - m.Y);
+        var d = RL.Raylib.GetMouseDelta();
+        into.MousePosition = captured ? capturedAt : new Vector2(m.X, height - m.Y);
+        // The library's own delta survives the pointer being moved by capture and release.
+        into.MouseDelta = new Vector2(d.X, -d.Y);
         into.MousePresent = true;
-        into.MouseButtons[(int)MouseButton.Left] = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left);
-        into.MouseButtons[(int)MouseButton.Right] = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Right);
-        into.MouseButtons[(int)MouseButton.Middle] = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Middle);
+        for (int b = 0; b < 3; b++)
+        {
+            var rb = (RL.MouseButton)b;
+            into.MouseButtons[b] = RL.Raylib.IsMouseButtonDown(rb);
+            bool marked = sticky?.TakeReleasedPress(b) ?? false;
+            (into.MouseButtonsPressed[b], into.MouseButtonsReleased[b]) =
+                StickyMouseButtons.Edges(RL.Raylib.IsMouseButtonPressed(rb), RL.Raylib.IsMouseButtonReleased(rb), marked);
+        }
+        ApplyCapture(into.CapturePointer, into.MousePosition, height);
+        into.PointerCaptured = captured;
         into.MouseWheel = RL.Raylib.GetMouseWheelMoveV();
 
         for (int pad = 0; pad < InputSnapshot.MaxGamepads; pad++)
@@ -47,6 +77,26 @@ public sealed class RaylibInputSource : IInputSource
         {
             if (c <= 0xFFFF) into.TypedCharacters.Add((char)c);
             else into.TypedCharacters.AddRange(char.ConvertFromUtf32(c));
+        }
+    }
+
+    /// <summary>
+    /// Captured, the pointer is hidden and moves without bounds (the library's relative mode), so a look-drag does
+    /// not stop at the window's or screen's edge; let go, it reappears where the capture began.
+    /// </summary>
+    void ApplyCapture(bool wanted, Vector2 at, int height)
+    {
+        if (wanted == captured) return;
+        captured = wanted;
+        if (wanted)
+        {
+            capturedAt = at;
+            RL.Raylib.DisableCursor();
+        }
+        else
+        {
+            RL.Raylib.EnableCursor();
+            RL.Raylib.SetMousePosition((int)capturedAt.X, (int)(height - capturedAt.Y));
         }
     }
 }

@@ -11,6 +11,8 @@ public sealed class GameSceneAttribute(string name) : Attribute
 {
     public string Name { get; } = name;
     public int BuildIndex { get; set; } = -1;
+    /// <summary>One line saying what the scene shows, for the program's --help.</summary>
+    public string Summary { get; set; } = "";
 }
 
 public static class SceneRegistration
@@ -27,6 +29,15 @@ public static class SceneRegistration
         foreach (var (type, attr) in found.Where(f => f.attr!.BuildIndex < 0).OrderBy(f => f.attr!.Name, StringComparer.Ordinal))
             SceneManager.Register(attr!.Name, (ISceneSource)Activator.CreateInstance(type)!);
     }
+
+    /// <summary>Every [GameScene] of the assemblies with its summary, ordered by name.</summary>
+    public static IReadOnlyList<(string Name, string Summary)> Catalogue(params Assembly[] assemblies) =>
+        assemblies.SelectMany(SafeTypes)
+            .Select(t => t.GetCustomAttribute<GameSceneAttribute>())
+            .Where(a => a != null)
+            .Select(a => (a!.Name, a.Summary))
+            .OrderBy(x => x.Name, StringComparer.Ordinal)
+            .ToList();
 
     static IEnumerable<Type> SafeTypes(Assembly a)
     {

@@ -93,9 +93,11 @@ public sealed class EventSystem
         var hit = HitObject(e.Position);
         UpdateHover(e, hit);
         // Reached only when the mouse does not act as a touch.
-        if (Input.GetMouseButtonDown(MouseButton.Left)) Press(e, hit);
-        else if (e.IsPressed && Input.GetMouseButton(MouseButton.Left)) Drag(e);
-        else if (e.IsPressed) { Drag(e); Release(e, hit); }
+        bool held = Input.GetMouseButton(MouseButton.Left);
+        if (Input.GetMouseButtonDown(MouseButton.Left) && !e.IsPressed) Press(e, hit);
+        else if (e.IsPressed) Drag(e);
+        // Also reached in the frame of the press when the click was shorter than the frame.
+        if (e.IsPressed && !held) Release(e, hit);
     }
 
     PointerEventData Get(int id)

@@ -52,6 +52,6 @@ public sealed class QVUI_Pause : QVUI_ButtonPress
         // A toggle with no state of its own: every press opens the page.
         isPressed = false;
         UpdateLooks();
-        pauseManager?.openPauseMenu();
+        if (pauseManager is { IsAlive: true } page) page.openPauseMenu();
     }
 }

@@ -1,8 +1,11 @@
 using System.Globalization;
 using Longhaul.Engine;
 using Longhaul.Engine.UI;
+using Longhaul.Game.Frame;
+using Longhaul.Game.Missions;
 using Longhaul.Game.Truck;
 using Longhaul.Game.Vehicle;
+using Longhaul.Game.World.Gps;
 
 namespace Longhaul.Game.DrivingUi;
 
@@ -32,6 +35,14 @@ public sealed partial class QVUI_GameUI : Component
     public QVUI_Gauge? gaugeSpeed, gaugeRPM;
     public Text? gearNumber;
     public QV_QualitySettings? qualitySettings;
+    /// <summary>The GPS screen, which takes the speed; found in the scene when unset.</summary>
+    public QVUI_GPSScreen? gpsScreen;
+    /// <summary>The fuel and damage model, which takes the engine load and cuts the throttle; found in the scene when unset.</summary>
+    public QVGameSpendables? fuelAndDamageSpendable;
+    /// <summary>The speedometer's unit label, in the player's unit system.</summary>
+    public Text? speedUnit;
+    /// <summary>The status page of the pause menu, linked to the spendables' readouts when they are found.</summary>
+    public QV_StatusOnPause? statusPage;
     public SceneObject? fadeOutScreen;
     /// <summary>The vehicle state panel, bound to the truck with the HUD.</summary>
     public CarStateUI? vehicleStatePanel;
@@ -88,6 +99,17 @@ public sealed partial class QVUI_GameUI : Component
             uiCamera.cicleCameras = input != null ? input.ChangeView : null;
         }
         if (vehicleStatePanel != null && !vehicleStatePanel.IsInitialized) vehicleStatePanel.Initialize(car);
+        gpsScreen ??= SceneObject.FindObjectOfType<QVUI_GPSScreen>();
+        fuelAndDamageSpendable ??= SceneObject.FindObjectOfType<QVGameSpendables>();
+        if (statusPage != null && fuelAndDamageSpendable is { } s)
+        {
+            statusPage.textPercentage = s.textPercentage;
+            statusPage.textPercentageCargo = s.textPercentageCargo;
+            statusPage.imgLifeProgression = s.imgLifeProgression;
+            statusPage.imgCargoLifeProgression = s.imgCargoLifeProgression;
+            statusPage.tickets = () => QVGameSpendables.TICKETS;
+        }
+        if (speedUnit != null) speedUnit.Value = DisplayUnits.SpeedUnit;
         qualitySettings?.initQualitysettings(true);
         Log.Info($"[QVUI_GameUI|initGameUI] HUD bound to '{car.DisplayName}'");
     }
@@ -109,6 +131,7 @@ public sealed partial class QVUI_GameUI : Component
         }
         var car = carPlayer;
         var selected = gear?.gear ?? QVUI_Gear.Gear.N;
+        var units = DisplayUnits.Current;
 
         float steer = control?.input ?? 0f;
         if (!GameSettings.IsMobilePlatform) steer += Input.GetAxis("Horizontal");
@@ -130,7 +153,7 @@ public sealed partial class QVUI_GameUI : Component
         }
         else UpdateSpeedTimer -= Time.DeltaTime;
 
-        gaugeSpeed?.updateGauge(CAR_SPEED, 0f, SpeedGaugeMax);
+        gaugeSpeed?.updateGauge(DisplayUnits.SpeedValueFromMph(CAR_SPEED, units), 0f, SpeedGaugeMax);
         gaugeRPM?.updateGauge(car.EngineRPM, 0f, car.MaxRPM);
 
         if (car.CurrentGear != lastGear)
@@ -138,6 +161,10 @@ public sealed partial class QVUI_GameUI : Component
             lastGear = car.CurrentGear;
             if (gearNumber != null) gearNumber.Value = GearText(lastGear);
         }
+
+        if (fuelAndDamageSpendable != null)
+            fuelAndDamageSpendable.fuelSpendIntensity = selected == QVUI_Gear.Gear.N || !(car.MaxRPM > 0f) ? 0f : car.EngineRPM / car.MaxRPM;
+        if (gpsScreen != null) gpsScreen.carSpeed = CAR_SPEED;
 
         if (trailerLamp == null && car.ConnectedTrailer != null)
             trailerLamp = car.ConnectedTrailer.GetComponentInChildren<QVVehicleLamp>();
@@ -150,7 +177,8 @@ public sealed partial class QVUI_GameUI : Component
         if (throttleCut && carControllerInput != null) carControllerInput.Acceleration = 0f;
     }
 
-    bool ThrottleIsCut() => false;
+    /// <summary>An empty tank or a wrecked truck cuts the throttle, in a drive that keeps fuel and damage.</summary>
+    bool ThrottleIsCut() => fuelAndDamageSpendable is { IsAlive: true } && ThrottleCutBy(QVGameSpendables.FUEL, QVGameSpendables.TRUCK_DAMAGE_TOTAL);
 
     /// <summary>The accelerator the control source gets: nothing when cut, the pedal curve in D or R, the raw pedal in N.</summary>
     public static float AcceleratorValue(float pedal, QVUI_Gear.Gear selected, bool cut, FloatCurve? curve)

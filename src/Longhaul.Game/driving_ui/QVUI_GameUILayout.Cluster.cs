@@ -21,6 +21,7 @@ public static partial class QVUI_GameUILayout
         var speedLabels = new string[10];
         for (int i = 0; i < speedLabels.Length; i++) speedLabels[i] = (i * 20).ToString(CultureInfo.InvariantCulture);
         hud.gaugeSpeed = Dial(rt, "Speedometer", new Vector2(-195f, 0f), 250f, speedLabels, 1, "mph");
+        hud.speedUnit = hud.gaugeSpeed.Object.GetComponentsInChildren<Text>(true).First(t => t.Name == "Unit");
         hud.gaugeRPM = Dial(rt, "Tachometer", new Vector2(195f, 0f), 250f, new string[9], 1, "rpm");
 
         var gearFace = Panel(rt, "Gear face", Centre, new Vector2(0f, 40f), new Vector2(110f, 110f), Face, Centre);

@@ -17,8 +17,9 @@ public static partial class QVUI_GameUILayout
     /// <summary>Pause, map, camera view, photo and the instrument toggle, in a row in the top-left corner.</summary>
     static (QVUI_Pause, QVPhotoMode) BuildTopRow(QVUI_GameUI hud, RectTransform root, SceneObject instruments)
     {
-        const float size = 84f, step = 104f;
-        var at = new Vector2(30f + size * 0.5f, -30f - size * 0.5f);
+        // Compact, so the fuel and damage gauges fit under it.
+        const float size = 74f, step = 90f;
+        var at = new Vector2(24f + size * 0.5f, -18f - size * 0.5f);
         var pause = PillButton<QVUI_Pause>(root, "Pause", TopLeft, at, new Vector2(size, size), "II", QVUI_Bindings.Pause, fontSize: 34f, pivot: Centre);
         var camera = PillButton<QVUI_Camera>(root, "Camera", TopLeft, at + new Vector2(step, 0f), new Vector2(size, size), "VIEW", QVUI_Bindings.Camera, fontSize: 20f, pivot: Centre);
         var dots = new Image?[6];
@@ -28,10 +29,10 @@ public static partial class QVUI_GameUILayout
         }
         camera.lstPoints = dots;
         hud.uiCamera = camera;
-        var photo = PillButton<QVPhotoMode>(root, "Photo", TopLeft, at + new Vector2(2f * step, 0f), new Vector2(size, size), "PHOTO", QVUI_Bindings.Photo, fontSize: 18f, pivot: Centre);
-        var info = PillButton<QVUI_ShowCenterInfo>(root, InfoButtonName, TopLeft, at + new Vector2(3f * step, 0f), new Vector2(size, size), "INFO", QVUI_Bindings.Info, fontSize: 20f, pivot: Centre);
+        var photo = PillButton<QVPhotoMode>(root, "Photo", TopLeft, at + new Vector2(3f * step, 0f), new Vector2(size, size), "PHOTO", QVUI_Bindings.Photo, fontSize: 18f, pivot: Centre);
+        var info = PillButton<QVUI_ShowCenterInfo>(root, InfoButtonName, TopLeft, at + new Vector2(2f * step, 0f), new Vector2(size, size), "INFO", QVUI_Bindings.Info, fontSize: 20f, pivot: Centre);
         info.centerInfo = instruments;
-        var map = PillButton<QVUI_OpenEuropeMap>(root, "Map", TopLeft, at + new Vector2(4f * step, 0f), new Vector2(size, size), "MAP", QVUI_Bindings.Map, fontSize: 22f, pivot: Centre);
+        var map = PillButton<QVUI_OpenEuropeMap>(root, "Map", TopLeft, at + new Vector2(4f * step + 290f, 0f), new Vector2(size, size), "MAP", QVUI_Bindings.Map, fontSize: 22f, pivot: Centre);
         // Shown only in a scene that has a world map screen to open.
         map.Object.SetActive(false);
         return (pause, photo);
@@ -48,15 +49,18 @@ public static partial class QVUI_GameUILayout
         var face = panel.GetComponent<Image>()!;
         face.Color = Glass;
         face.Texture = QVUI_HudArt.Rounded(440f / 300f, 0.08f);
+        // The HUD's speedometer carries the speed; the panel keeps gear, revs, dashboard lamps and the damage diagram.
+        panel.CurrentSpeedText?.Object.SetActive(false);
+        panel.MeasurementUnits?.Object.SetActive(false);
         hud.vehicleStatePanel = panel;
         return holder.Object;
     }
 
-    /// <summary>The trailer button under the top row: attach when one is in reach, detach while coupled.</summary>
+    /// <summary>The trailer button at the end of the top row: attach when one is in reach, detach while coupled.</summary>
     static void BuildTrailer(QVUI_GameUI hud, RectTransform root)
     {
-        var ready = Panel(root, "Trailer in reach", TopLeft, new Vector2(24f, -154f), new Vector2(292f, 92f), Go, TopLeft);
-        var drawer = PillButton<QVUI_ConnectDisconectTrailler>(root, "Trailer", TopLeft, new Vector2(30f, -160f), new Vector2(280f, 80f), "", QVUI_Bindings.Trailer, pivot: TopLeft);
+        var ready = Panel(root, "Trailer in reach", TopLeft, new Vector2(378f, -12f), new Vector2(272f, 86f), Go, TopLeft);
+        var drawer = PillButton<QVUI_ConnectDisconectTrailler>(root, "Trailer", TopLeft, new Vector2(384f, -18f), new Vector2(260f, 74f), "", QVUI_Bindings.Trailer, pivot: TopLeft);
         var rt = drawer.GetComponent<RectTransform>()!;
         LabelAt(rt, "Title", "TRAILER", new Vector2(0f, 0.5f), new Vector2(75f, 14f), new Vector2(130f, 30f), 20f, Muted);
         drawer.textConnect = LabelAt(rt, "State", QVUI_ConnectDisconectTrailler.NotFoundText, new Vector2(0f, 0.5f), new Vector2(75f, -14f), new Vector2(130f, 34f), 26f, Ink);

@@ -14,6 +14,7 @@ public static partial class QVUI_GameUILayout
 {
     public const string HudName = "HUD";
     public const string CanvasName = "CANVAS_UI";
+    public const string PauseCanvasName = "Pause canvas";
     public const float BottomBarHeight = 420f;
 
     /// <summary>A canvas of its own with the HUD on it, for scenes that have no driving interface object yet.</summary>
@@ -39,6 +40,8 @@ public static partial class QVUI_GameUILayout
     public static QVUI_GameUI Build(RectTransform canvasRoot)
     {
         QVUI_Bindings.AddTo(Input.Map);
+        // Set while composing: the truck may wake before the interface is shown, and must wait for the button.
+        CarController.START_ENGINE_AUTOMATICALLY = false;
         var hudRoot = RectTransform.Create(HudName, canvasRoot).Stretch();
         var group = hudRoot.Object.AddComponent<CanvasGroup>();
         var theme = hudRoot.Object.AddComponent<QVUI_Theme>();
@@ -78,11 +81,18 @@ public static partial class QVUI_GameUILayout
         photo.photonModeOffButton = BuildPhotoOff(canvasRoot, photo);
 
         BuildChooser(canvasRoot, hud.control!);
-        hud.qualitySettings = QV_PauseManagerLayout.Build(canvasRoot, hud, out var pause);
+        hud.qualitySettings = QV_PauseManagerLayout.Build(PauseCanvas(canvasRoot), hud, out var pause);
         pauseButton.pauseManager = pause;
         hud.fadeOutScreen = BuildFade(canvasRoot);
         hudRoot.Object.AddComponent<QVUI_QualitySetOverDevice>().gameUI = hud;
         return hud;
+    }
+
+    /// <summary>The pause page's canvas: above the HUD and active from the start, even while the HUD waits for the truck.</summary>
+    static RectTransform PauseCanvas(RectTransform hudCanvas)
+    {
+        var canvas = Canvas.Create(PauseCanvasName, (hudCanvas.Canvas?.SortOrder ?? 10) + 20);
+        return canvas.RectTransform;
     }
 
     /// <summary>Every button face of the HUD, for the theme to colour.</summary>

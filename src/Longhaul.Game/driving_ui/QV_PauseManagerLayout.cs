@@ -48,12 +48,13 @@ public static class QV_PauseManagerLayout
         pause.colorOptionSelected = Accent;
 
         BuildControlsPage(pages[0]!.GetComponent<RectTransform>()!, hud);
-        BuildStatusPage(pages[1]!.GetComponent<RectTransform>()!);
+        hud.statusPage = BuildStatusPage(pages[1]!.GetComponent<RectTransform>()!);
         var quality = BuildGraphicsPage(pages[2]!.GetComponent<RectTransform>()!);
 
         var manager2 = pause;
         Button(rt, ResumeName, "RESUME", new Vector2(0.5f, 0f), new Vector2(-170f, 70f), Accent, Dark, () => manager2.resumeGame(), QVUI_Bindings.Pause);
         Button(rt, MainMenuName, "MAIN MENU", new Vector2(0.5f, 0f), new Vector2(170f, 70f), Glass, Ink, () => manager2.mainMenu(), "");
+        canvasRoot.Object.AddComponent<QV_PauseManagerKey>().pauseManager = pause;
         dim.Object.SetActive(false);
         return quality;
     }
@@ -94,7 +95,7 @@ public static class QV_PauseManagerLayout
         chooser.textSensitivity = LabelAt(page, "Sensitivity value", "1.0", new Vector2(0.5f, 0f), new Vector2(350f, 120f), new Vector2(100f, 44f), 30f, Accent);
     }
 
-    static void BuildStatusPage(RectTransform page)
+    static QV_StatusOnPause BuildStatusPage(RectTransform page)
     {
         var status = page.Object.AddComponent<QV_StatusOnPause>();
         status.myTextDistanceToEnd = Line(page, "Distance", new Vector2(-260f, 110f), 2);
@@ -102,6 +103,7 @@ public static class QV_PauseManagerLayout
         status.imgDamage = HealthBar(page, "Truck bar", new Vector2(250f, -10f));
         status.imgDamageCargo = HealthBar(page, "Cargo bar", new Vector2(250f, -60f));
         status.myPrizeText = LabelAt(page, "Prize", "", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 60f), 40f, Accent);
+        return status;
     }
 
     static Text Line(RectTransform page, string name, Vector2 position, int lines)

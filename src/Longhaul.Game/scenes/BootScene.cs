@@ -4,7 +4,7 @@ using Longhaul.Game.Frame;
 namespace Longhaul.Game.Scenes;
 
 /// <summary>The first scene: the hub and the start-up that moves on to the menu.</summary>
-[GameScene("Boot", BuildIndex = 0)]
+[GameScene("Boot", BuildIndex = 0, Summary = "start-up: services, then the loading screen and the menu (the default)")]
 public sealed class BootScene : ISceneSource
 {
     public void Compose(Scene scene)

@@ -1,19 +1,44 @@
 using Longhaul.Engine;
 using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Frame;
+using Longhaul.Game.Missions;
 
 namespace Longhaul.Game.Scenes;
 
-/// <summary>The game scene: for now the test track with its tractor, driven through the HUD (Escape opens its pause page).</summary>
-[GameScene(nameof(QV_STATICS.SCENES.GAME_SCENE))]
+/// <summary>
+/// The game scene: the frame of the world, the truck and its loaders, the driving interface and the manager
+/// that streams the world cells around the truck. Each installed part has one line below.
+/// </summary>
+[GameScene(nameof(QV_STATICS.SCENES.GAME_SCENE), Summary = "the drive: the streamed world around the truck")]
 public sealed class DrivingScene : ISceneSource
 {
     public void Compose(Scene scene)
     {
-        new TestTrackScene().Compose(scene);
-        // The HUD drives the truck here: the track's keyboard stand-in and its one-line read-out step aside.
-        foreach (var driver in SceneObject.FindObjectsOfType<TestTrackDriver>()) SceneObject.Destroy(driver);
-        foreach (var readout in SceneObject.FindObjectsOfType<TestTrackHud>()) SceneObject.Destroy(readout.Object);
-        QVUI_GameUILayout.Install();
+        var scenario = GameSceneWorld.Build();
+        // The truck: the test-track pair until the assembled trucks' loaders take over here.
+        var rig = GameSceneTestTruck.Install();
+        var canvas = GameSceneUi.DrivingInterface();
+
+        var manager = CreateManager(rig, canvas);
+        GameSceneWorld.MainCamera(manager.startPosition);
+        if (!scenario.HasAnchors) GameSceneWorld.FallbackGround(manager.startPosition);
+
+        // Installed parts, one line each: HUD into the canvas, the mission run unless free drive, sound, traffic.
+        QVUI_GameUILayout.Install(canvas);
+        if (rig.Car != null) MissionRun.Install(rig.Car, nameof(QV_STATICS.SCENES.GAME_SCENE), canvas);
+    }
+
+    /// <summary>The manager comes last, with its links set before it wakes: its start reads the scene built above.</summary>
+    public static GameManager CreateManager(GameSceneRig rig, SceneObject canvas)
+    {
+        var o = new SceneObject("GameManager");
+        o.SetActive(false);
+        var manager = o.AddComponent<GameManager>();
+        manager.truck = rig.Truck;
+        manager.TRUCK_LOADER = rig.TruckLoader;
+        manager.TRAILER_LOADER = rig.TrailerLoader;
+        manager.CANVAS_UI = canvas;
+        o.SetActive(true);
+        return manager;
     }
 }

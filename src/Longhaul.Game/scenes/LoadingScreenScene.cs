@@ -6,7 +6,7 @@ using Longhaul.Game.Frame;
 namespace Longhaul.Game.Scenes;
 
 /// <summary>The loading screen: title, progress bar with its percentage, notices and the version line.</summary>
-[GameScene(QVTools.LoadingSceneName, BuildIndex = 1)]
+[GameScene(QVTools.LoadingSceneName, BuildIndex = 1, Summary = "loading screen with its progress bar")]
 public sealed class LoadingScreenScene : ISceneSource
 {
     public void Compose(Scene scene)

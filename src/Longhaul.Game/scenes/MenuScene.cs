@@ -10,7 +10,7 @@ namespace Longhaul.Game.Scenes;
 /// The menu: the title, the version, the button that starts a free drive and the one that opens the mission
 /// screen, over the selected truck with the orbiting camera. The paint booth rides on top.
 /// </summary>
-[GameScene("MENU_SCENE", BuildIndex = QVTools.MenuBuildIndex)]
+[GameScene("MENU_SCENE", BuildIndex = QVTools.MenuBuildIndex, Summary = "the main menu")]
 public sealed class MenuScene : ISceneSource
 {
     public const string DriveButtonName = "Drive";

@@ -17,10 +17,13 @@ public sealed partial class CarControllerInput
             HandBrake = UI_HAND_BRAKE;
             return;
         }
+        // The flag and the amount come from the same frame's movement, so a move reported in a single frame turns the view.
+        ViewDelta = new Vector2(Input.GetAxis(MouseX), Input.GetAxis(MouseY));
         ManualCameraRotation = RotateCameraWithMousePressed
             ? Input.GetMouseButton(MouseButton.Left)
             : ViewDelta.LengthSquared() > 0.05f;
-        ViewDelta = new Vector2(Input.GetAxis(MouseX), Input.GetAxis(MouseY));
+        // A look-drag keeps the pointer, so looking goes on past the window's edge.
+        if (RotateCameraWithMousePressed && ManualCameraRotation) Input.CapturePointer();
         if (UseBindingsFromInputManager) ReadInputManager();
         else ReadKeys();
     }

@@ -5,7 +5,7 @@ using Longhaul.Engine.Rendering;
 namespace Longhaul.Demos;
 
 /// <summary>A ground, a few boxes, a sun and a slowly orbiting camera: the first picture the program shows.</summary>
-[GameScene("demo/scene")]
+[GameScene("demo/scene", Summary = "rendering demo: ground, boxes and an orbiting camera")]
 public sealed class DemoScene : ISceneSource
 {
     public void Compose(Scene scene)

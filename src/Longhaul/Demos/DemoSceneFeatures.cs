@@ -8,7 +8,7 @@ namespace Longhaul.Demos;
 /// Every rendering feature in one view: a textured ground, a painted box, glass, a flat ribbon, smoke, a trail,
 /// a mirror camera drawing into a texture shown on a screen, and an overlay camera in the corner.
 /// </summary>
-[GameScene("demo/render")]
+[GameScene("demo/render", Summary = "textures, paint, glass, ribbons, smoke, trails and render targets in one view")]
 public sealed class DemoSceneFeatures : ISceneSource
 {
     const int OverlayLayer = 20;

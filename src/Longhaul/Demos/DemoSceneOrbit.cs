@@ -20,6 +20,7 @@ public sealed class DemoOrbit : Component
         Pitch += tilt * 40f * dt;
         if (Input.GetMouseButton(MouseButton.Left))
         {
+            Input.CapturePointer();
             Yaw += Input.MouseDelta.X * 0.3f;
             Pitch -= Input.MouseDelta.Y * 0.3f;
         }

@@ -43,14 +43,15 @@ public sealed class HudDemoPlayer : Component
         new DrivingScene().Compose(scene);
         var player = new SceneObject("HUD demo player").AddComponent<HudDemoPlayer>();
         player.finale = finale;
-        player.hud = SceneObject.FindObjectOfType<QVUI_GameUI>();
     }
 
     protected override void OnUpdate()
     {
-        time += Time.UnscaledDeltaTime;
         frames++;
+        // The clock starts when the interface is shown, once the world and the truck are in.
+        hud ??= SceneObject.FindObjectOfType<QVUI_GameUI>();
         if (hud == null) return;
+        time += Time.UnscaledDeltaTime;
         switch (step)
         {
             case 0 when time > 0.5f:

@@ -10,7 +10,7 @@ namespace Longhaul.Demos;
 /// The licence screen of a driver part way through: level C, seven story missions done. The progress lives in a
 /// store of its own so the demo never touches the player's saved game.
 /// </summary>
-[GameScene("demo/licence")]
+[GameScene("demo/licence", Summary = "driver licence of a driver part way through, kept in memory")]
 public sealed class LicenceDemo : ISceneSource
 {
     public void Compose(Scene scene)

@@ -10,7 +10,7 @@ namespace Longhaul.Demos;
 /// The mission screen of a driver part way through: licence level C, the first three story missions done and the fourth open. The
 /// progress lives in a store of its own so the demo never touches the player's saved game.
 /// </summary>
-[GameScene("demo/missions")]
+[GameScene("demo/missions", Summary = "mission screen of a driver part way through, kept in memory")]
 public sealed class MissionScreenDemo : ISceneSource
 {
     public void Compose(Scene scene)

@@ -15,7 +15,7 @@ namespace Longhaul.Demos;
 /// trailer wears the livery of its first place. The lamps are
 /// lit with the left indicator flashing.
 /// </summary>
-[GameScene("demo/models")]
+[GameScene("demo/models", Summary = "the default truck, trailer, cockpit and cargo on a turning platform")]
 public sealed class ModelViewer : ISceneSource
 {
     public void Compose(Scene scene)

@@ -14,7 +14,7 @@ namespace Longhaul.Demos;
 /// pedals, tap the gear selector; the buttons at the top right switch to tilt or slider steering.
 /// It runs as on a phone, so a finger on a control does not also turn the camera.
 /// </summary>
-[GameScene("demo/touch")]
+[GameScene("demo/touch", Summary = "touch controls over the test track, as on a phone")]
 public sealed class TouchDemo : ISceneSource
 {
     public void Compose(Scene scene)

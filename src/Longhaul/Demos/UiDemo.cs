@@ -8,7 +8,7 @@ using Longhaul.Engine.UI;
 namespace Longhaul.Demos;
 
 /// <summary>Every widget of the interface toolkit on one screen, with a click sound.</summary>
-[GameScene("demo/ui")]
+[GameScene("demo/ui", Summary = "every interface widget with a click sound")]
 public sealed class UiDemo : ISceneSource
 {
     public void Compose(Scene scene)

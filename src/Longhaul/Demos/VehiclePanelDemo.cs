@@ -12,7 +12,7 @@ namespace Longhaul.Demos;
 /// The test track with the instrument panel bound to the player's tractor. One front wheel starts scuffed so the damage diagram shows its tints; a sign ahead of the start fades once the truck
 /// drives through it.
 /// </summary>
-[GameScene("demo/panel")]
+[GameScene("demo/panel", Summary = "vehicle state panel over the test track")]
 public sealed class VehiclePanelDemo : ISceneSource
 {
     public void Compose(Scene scene)

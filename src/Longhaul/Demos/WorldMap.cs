@@ -7,7 +7,7 @@ using Longhaul.Engine.Rendering;
 namespace Longhaul.Demos;
 
 /// <summary>The world from above: roads, cities, yards, stations and one route at a time.</summary>
-[GameScene("demo/worldmap")]
+[GameScene("demo/worldmap", Summary = "the world from above with cities, roads and stored routes")]
 public sealed class WorldMap : ISceneSource
 {
     public void Compose(Scene scene)

@@ -49,11 +49,12 @@ public class ClipLoadingTests
     }
 
     [Fact]
-    public void Truncated_wav_keeps_its_whole_frames()
+    public void Truncated_wav_is_a_logged_error_and_no_clip()
     {
         var pcm = new byte[16];
-        var clip = AudioClip.Load(new MemoryStream(Wav(2, 44100, 16, 1, pcm, truncate: true)), "cut")!;
-        Assert.Equal(3, clip.Frames);
+        using var log = Log.Capture();
+        Assert.Null(AudioClip.Load(new MemoryStream(Wav(2, 44100, 16, 1, pcm, truncate: true)), "cut"));
+        Assert.Single(log.Messages(LogLevel.Error), m => m.Contains("cut short", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, byte[]> BadFiles => new()
@@ -68,11 +69,11 @@ public class ClipLoadingTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void Bad_data_logs_a_warning_and_gives_no_clip(string label, byte[] bytes)
+    public void Bad_data_logs_an_error_and_gives_no_clip(string label, byte[] bytes)
     {
         using var log = Log.Capture();
         Assert.Null(AudioClip.Load(new MemoryStream(bytes), label));
-        Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Single(log.Messages(LogLevel.Error));
     }
 
     [Fact]
@@ -82,7 +83,7 @@ public class ClipLoadingTests
         using var log = Log.Capture();
         var clip = AudioClip.Load("/nonexistent/engine.ogg");
         Assert.Null(clip);
-        Assert.True(log.Contains(LogLevel.Warning, "/nonexistent/engine.ogg"));
+        Assert.True(log.Contains(LogLevel.Error, "/nonexistent/engine.ogg"));
         var src = new SceneObject("s").AddComponent<AudioSource>();
         src.Clip = clip;
         src.Play();

@@ -168,7 +168,7 @@ public sealed class HudControlsTests
     {
         using var f = new HudFixture();
         var captions = SceneObject.FindObjectsOfType<QVUI_ButtonPress>(includeInactive: true)
-            .Where(b => b.bindingName.Length > 0 && b.bindingCaption != null)
+            .Where(b => b.bindingName.Length > 0 && b.bindingCaption != null && b.Object.ActiveInHierarchy)
             .GroupBy(b => b.bindingName)
             .ToDictionary(g => g.Key, g => g.First().bindingCaption!.Value);
         Assert.Equal("Space (A)", captions[QVUI_Bindings.HandBrake]);

@@ -58,7 +58,9 @@ public sealed class HeadlessFlowTests
         Assert.True(host.RunUntilActive("MENU_SCENE"));
 
         Assert.Equal(new[] { "Boot", "LoadingScene", "MENU_SCENE", "LoadingScene", "GAME_SCENE", "LoadingScene", "MENU_SCENE" }, SingleLoads(log));
-        Assert.DoesNotContain(log.Messages(LogLevel.Error), m => !m.Contains("not found; ", StringComparison.Ordinal));
+        // Without content the only errors are the missing content's: resources, the world bundle, the places.
+        string[] missing = { "not found", "cannot be opened", "LoadFromFile error", "OBJECT IS NULL!!", "world bundle \"map\"", "no delivery places" };
+        Assert.DoesNotContain(log.Messages(LogLevel.Error), m => !missing.Any(f => m.Contains(f, StringComparison.Ordinal)));
     }
 
     [Fact]

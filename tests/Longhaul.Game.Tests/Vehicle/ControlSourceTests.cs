@@ -116,3 +116,52 @@ public class ControlSourceTests
         GameSettings.IsMobilePlatform = false;
     }
 }
+
+[Collection(RuntimeCollection.Name)]
+public class MouseLookTests
+{
+    static (HeadlessHost host, CarControllerInput input) Bound(bool withButton)
+    {
+        var host = new HeadlessHost(0.02f);
+        GameSettings.IsMobilePlatform = false;
+        var obj = SceneObject.CreateDetached("Input");
+        obj.AddComponent<CarControllerInput>().RotateCameraWithMousePressed = withButton;
+        var input = SceneObject.Instantiate(obj).GetComponent<CarControllerInput>()!;
+        input.Initialize(FloatingBody.Create(host));
+        host.InputScript.SetMouse(new Vector2(600f, 300f));
+        host.Step(2);
+        return (host, input);
+    }
+
+    [Fact]
+    public void A_slow_sparse_move_turns_the_view_in_the_frame_it_is_reported()
+    {
+        var (host, input) = Bound(withButton: false);
+        var turns = new List<float>();
+        var mouse = new Vector2(600f, 300f);
+        for (int i = 0; i < 12; i++)
+        {
+            // Three pixels every fourth frame: a slow hand on a coarse mouse.
+            if (i % 4 == 0) host.InputScript.SetMouse(mouse += new Vector2(3f, 0f));
+            host.Step();
+            turns.Add(input.ManualCameraRotation ? input.ViewDelta.X : 0f);
+        }
+        Assert.Equal(3, turns.Count(t => t > 0f));
+        Assert.True(turns.Sum() > 0.8f, $"turned {turns.Sum()}");
+    }
+
+    [Fact]
+    public void A_held_look_drag_keeps_the_pointer_and_lets_go_with_the_button()
+    {
+        var (host, input) = Bound(withButton: true);
+        host.InputScript.SetMouseButton(MouseButton.Left, true);
+        host.InputScript.SetMouse(new Vector2(601f, 300f));
+        host.Step(2);
+        Assert.True(input.ManualCameraRotation);
+        Assert.True(host.InputScript.PointerCaptured);
+        host.InputScript.SetMouseButton(MouseButton.Left, false);
+        host.Step(2);
+        Assert.False(input.ManualCameraRotation);
+        Assert.False(host.InputScript.PointerCaptured);
+    }
+}

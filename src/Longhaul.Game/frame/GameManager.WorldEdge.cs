@@ -1,0 +1,130 @@
+using System.Numerics;
+using Longhaul.Engine;
+using Longhaul.Engine.Physics;
+using Longhaul.Game.Vehicle;
+using Longhaul.Game.World;
+
+namespace Longhaul.Game.Frame;
+
+public sealed partial class GameManager
+{
+    const float EdgeCheckInterval = 1f;
+    const float GroundProbe = 2000f;
+    /// <summary>How high over the road a recovered vehicle's root is set down, so its wheels settle onto it.</summary>
+    public const float RecoverLift = 1.2f;
+
+    [NonSerialized] float edgeTimer;
+
+    /// <summary>Once a second: a vehicle that fell through the ground or left the world goes back on the nearest road.</summary>
+    void KeepVehiclesInWorld()
+    {
+        edgeTimer += GridCheckInterval;
+        if (edgeTimer < EdgeCheckInterval) return;
+        edgeTimer = 0f;
+        foreach (var vehicle in SceneObject.FindObjectsOfType<VehicleController>())
+        {
+            // A coupled trailer goes back with its truck.
+            if (vehicle is TrailerController { ConnectedToCar: not null }) continue;
+            var why = LostReason(vehicle.Transform.Position);
+            if (why != null) Recover(vehicle, why);
+        }
+    }
+
+    /// <summary>Why a vehicle at this position is lost to the world, or none while it is fine.</summary>
+    public string? LostReason(Vector3 position)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z)) return "has no finite position";
+        var grid = QV_STATICS.FINAL_SCENARIO;
+        bool world = grid != null && grid.HasAnchors;
+        var cell = QV_STATICS.getMYGrid(position);
+        if (world && grid!.Anchor(cell[0], cell[1]) == null) return "left the world";
+        // Only a cell that is in can tell: over a cell still loading there is no ground yet either.
+        bool cellIn = !world || SceneManager.GetSceneByName(QV_STATICS.CellSceneName(cell[0], cell[1])) != null;
+        if (cellIn && GroundBelow(position + Vector3.UnitY * 0.5f, GroundProbe) == null) return "fell below the ground";
+        return null;
+    }
+
+    /// <summary>The first static surface under a point (vehicles and triggers are looked through).</summary>
+    static Vector3? GroundBelow(Vector3 from, float distance)
+    {
+        Vector3? best = null;
+        float nearest = float.PositiveInfinity;
+        foreach (var hit in Physics.RaycastAll(from, -Vector3.UnitY, distance, Physics.AllLayers, QueryTriggerInteraction.Ignore))
+        {
+            if (hit.RigidBody != null || hit.Distance >= nearest) continue;
+            nearest = hit.Distance;
+            best = hit.Point;
+        }
+        return best;
+    }
+
+    /// <summary>Puts a vehicle (and the trailer on its hook) upright and at rest on the road point nearest to it.</summary>
+    public void Recover(VehicleController vehicle, string why)
+    {
+        var from = vehicle.Transform.Position;
+        if (!NearestRoad(from, out var point, out var heading))
+        {
+            Log.Warning($"[GameManager|Recover] {vehicle.Name} {why} at {Format(from)}; no road is known to put it on");
+            return;
+        }
+        var ground = GroundBelow(point + Vector3.UnitY * 50f, 200f) ?? point;
+        var pose = ground + Vector3.UnitY * RecoverLift;
+        var rotation = MathX.AngleAxis(heading, Vector3.UnitY);
+        Log.Warning($"[GameManager|Recover] {vehicle.Name} {why} at {Format(from)}; put back on the road at {Format(pose)}");
+
+        var trailer = (vehicle as CarController)?.ConnectedTrailer;
+        Matrix4x4? hitched = null;
+        if (trailer != null && Matrix4x4.Invert(vehicle.Transform.LocalToWorld, out var inverse))
+            hitched = trailer.Transform.LocalToWorld * inverse;
+        Settle(vehicle, pose, rotation);
+        if (trailer != null && hitched is { } relative)
+        {
+            var world = relative * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(pose);
+            Matrix4x4.Decompose(world, out _, out var r, out var t);
+            Settle(trailer, t, Quaternion.Normalize(r));
+        }
+    }
+
+    static void Settle(VehicleController vehicle, Vector3 position, Quaternion rotation)
+    {
+        vehicle.Transform.SetPositionAndRotation(position, rotation);
+        if (vehicle.RB == null) return;
+        vehicle.RB.Velocity = Vector3.Zero;
+        vehicle.RB.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>The road point nearest to a position: the route's points and every place's road pose; with its heading.</summary>
+    bool NearestRoad(Vector3 from, out Vector3 point, out float heading)
+    {
+        point = default;
+        heading = 0f;
+        float best = float.PositiveInfinity;
+        var route = gpsManager?.lstPathBkp ?? Array.Empty<Vector3>();
+        for (int k = 0; k < route.Length; k++)
+        {
+            float d = FlatDistanceSquared(route[k], from);
+            if (d >= best) continue;
+            best = d;
+            point = route[k];
+            var along = k + 1 < route.Length ? route[k + 1] - route[k] : k > 0 ? route[k] - route[k - 1] : Vector3.UnitZ;
+            heading = MathF.Atan2(along.X, along.Z) * MathX.Rad2Deg;
+        }
+        var places = SceneObject.FindObjectOfType<QVDeliveryPlacesManager>(true);
+        foreach (var place in places?.lstPlaces ?? Array.Empty<QVDeliveryPlaces>())
+        {
+            if (place?.transform == null) continue;
+            float d = FlatDistanceSquared(place.transform.Position, from);
+            if (d >= best) continue;
+            best = d;
+            point = place.transform.Position;
+            heading = place.transform.EulerAngles.Y;
+        }
+        return float.IsFinite(best);
+    }
+
+    static float FlatDistanceSquared(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz;
+    }
+}

@@ -1,0 +1,71 @@
+using Longhaul.Game.Vehicle;
+
+namespace Longhaul.Game.Truck;
+
+public sealed partial class QVSoundManager
+{
+    /// <summary>Held by whoever presses the horn (the HUD's horn button, a test).</summary>
+    [NonSerialized] public bool hornHeld;
+
+    bool IndicatorOn
+    {
+        get
+        {
+            var lighting = Car?.GetComponent<CarLighting>();
+            return lighting != null && lighting.CurrentTurnsState != TurnsStates.Off;
+        }
+    }
+
+    bool HornHeld => hornHeld;
+
+    void UpdateGearClicks()
+    {
+        switch (Car!.CurrentGear)
+        {
+            case -1:
+                if (currentGear == 0 && !playedGear_R) { gearR.Restart(1f, 1f); MarkLever(r: true); }
+                break;
+            case 1:
+                if (currentGear == 0 && !playedGear_D) { gearD.Restart(1f, 1f); MarkLever(d: true); }
+                break;
+            case 0:
+                if (!playedGear_N) { gearN.Restart(1f, 1f); MarkLever(n: true); }
+                break;
+        }
+    }
+
+    void MarkLever(bool d = false, bool n = false, bool r = false)
+    {
+        playedGear_D = d;
+        playedGear_N = n;
+        playedGear_R = r;
+    }
+
+    void UpdatePanel()
+    {
+        if (IndicatorOn) { if (!painelSeta.IsPlaying) painelSeta.playAudio(1f, 1f); }
+        else if (painelSeta.IsPlaying) painelSeta.Stop();
+
+        bool held = HornHeld;
+        switch (buzinaState)
+        {
+            case BUZINA_STATE.OFF:
+                if (held)
+                {
+                    painelBuzina.playAudio(1f, HornPitch);
+                    buzinaState = BUZINA_STATE.PRESSED;
+                }
+                break;
+            case BUZINA_STATE.PRESSED:
+                if (held && painelBuzina.IsPlaying) break;
+                painelBuzina.Stop();
+                painelBuzina_final.Stop();
+                painelBuzina_final.playAudio(1f, HornPitch);
+                buzinaState = BUZINA_STATE.END;
+                break;
+            case BUZINA_STATE.END:
+                if (!held) buzinaState = BUZINA_STATE.OFF;
+                break;
+        }
+    }
+}
