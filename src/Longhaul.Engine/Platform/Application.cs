@@ -7,10 +7,13 @@ public static class Application
 {
     static readonly string[] AllowedSchemes = { "http", "https", "mailto" };
 
-    /// <summary>Set by <see cref="Quit"/>; the hosts stop after the current frame.</summary>
-    public static bool QuitRequested { get; private set; }
+    // Set from signal handlers on other threads too.
+    static volatile bool quitRequested;
 
-    public static void Quit() => QuitRequested = true;
+    /// <summary>Set by <see cref="Quit"/>; the hosts stop after the current frame.</summary>
+    public static bool QuitRequested => quitRequested;
+
+    public static void Quit() => quitRequested = true;
 
     /// <summary>True in debug builds: development aids such as the frame-rate counter show only then.</summary>
     public static bool IsDevelopmentBuild { get; set; } = DevelopmentDefault;
@@ -54,7 +57,7 @@ public static class Application
 
     internal static void Reset()
     {
-        QuitRequested = false;
+        quitRequested = false;
         IsDevelopmentBuild = DevelopmentDefault;
         Opener = DefaultOpener;
     }
