@@ -211,3 +211,22 @@ public sealed class HudSettingsTests
         Assert.False(QV_PauseManager.IsGamePaused);
     }
 }
+
+/// <summary>The service's adverts take their share of the pause through the hub.</summary>
+[Collection(RuntimeCollection.Name)]
+public sealed class HudAdvertPauseTests
+{
+    [Fact]
+    public void An_advert_that_closes_over_the_pause_page_leaves_the_drive_frozen()
+    {
+        var host = Frame.FlowFixture.Start(out var ads);
+        Time.TimeScale = 1f;
+        QV_PauseManager.HoldPause(QV_PauseManager.PAUSE_OWNER.PAUSE_MENU);
+        ads.Open();
+        ads.Close();
+        Assert.Equal(0f, Time.TimeScale);
+        QV_PauseManager.ReleasePause(QV_PauseManager.PAUSE_OWNER.PAUSE_MENU);
+        Assert.Equal(1f, Time.TimeScale);
+        host.Step();
+    }
+}
