@@ -35,13 +35,13 @@ public static class Application
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || !AllowedSchemes.Contains(uri.Scheme))
         {
-            Log.Error($"Refused to open '{address}': only http, https and mailto addresses are opened.");
+            Log.Error($"Refused to open '{LogText.Outside(address)}': only http, https and mailto addresses are opened.");
             return false;
         }
         try { Opener(uri); return true; }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Error($"Could not open '{uri}': {e.Message}");
+            Log.Error($"Could not open '{LogText.Outside(uri.AbsoluteUri)}': {e.Message}");
             return false;
         }
     }

@@ -40,6 +40,8 @@ public sealed partial class QuitSignalTests : IDisposable
         string all = output + await stderr;
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}:\n{all}");
         Assert.Single(all.Split('\n'), l => l.Contains($"Shutting down on {name}", StringComparison.Ordinal));
+        // The log follows --settings, so parallel runs never share one file.
+        Assert.Contains($"Shutting down on {name}", File.ReadAllText(Path.Combine(settings, "longhaul.log")));
         // What the menu changed is on disk, in a file the next start reads without complaint.
         using var log = Engine.Log.Capture();
         var back = new Engine.SettingsStore(settings);
