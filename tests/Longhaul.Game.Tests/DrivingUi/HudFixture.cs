@@ -39,11 +39,19 @@ public sealed class HudFixture : IDisposable
         Host.Step(2);
     }
 
+    /// <summary>The HUD's shared values back at rest, so no test drives the next one's truck.</summary>
     public static void ResetFlags()
     {
         CarControllerInput.UI_ACCELERATION = CarControllerInput.UI_BRAKE = 0f;
         CarControllerInput.UI_GEAR = 0;
         CarControllerInput.UI_HAND_BRAKE = false;
+        CarControllerInput.UI_STEER_SENSITIVITY = 1f;
+        QVUI_Alert.CAR_ALERT = false;
+        QVUI_DirectionArrow.CAR_ARROW_LEFT = QVUI_DirectionArrow.CAR_ARROW_RIGHT = false;
+        QVUI_LightHigh.LIGHT_HIGH_BEAM_STATE = false;
+        QVUI_HighBeamBlink.HIGH_BEAM_BLINK = false;
+        QVUI_Horn.HORN_PRESSED = false;
+        QVUI_GameUI.CAR_SPEED = 0f;
         QVUI_EngineStart.ENGINE_STARTED = false;
         QV_ChooseControls.CONTROL_SENSITIVITY = 1f;
         Time.TimeScale = 1f;
@@ -86,6 +94,7 @@ public sealed class HudFixture : IDisposable
 
     public void Dispose()
     {
+        ResetFlags();
         CarController.START_ENGINE_AUTOMATICALLY = true;
         Time.TimeScale = 1f;
     }
