@@ -110,6 +110,20 @@ public sealed class GroundModel
         return best;
     }
 
+    /// <summary>Distance from a point to the nearest paved footprint with its kerbs and verges (the reach when none is near).</summary>
+    public float Clearance(Vector2 p)
+    {
+        float best = Reach;
+        foreach (int e in Near(p))
+        {
+            var el = elements[e];
+            if (!el.Drivable) continue;
+            float d = el.Measure(p).distance - el.Verge;
+            if (d < best) best = d;
+        }
+        return best;
+    }
+
     /// <summary>Whether any surface's flattened band reaches into a plane rectangle.</summary>
     public bool Touches(Vector2 min, Vector2 max, float extra)
     {

@@ -25,16 +25,13 @@ public static class TrafficNetwork
             {
                 centre = s.Box.Centre, size = s.Box.Size, yaw = s.Box.Yaw, junction = s.Junction, laneNode = s.LaneNode, lightGroup = s.LightGroup,
             }).ToArray(),
-            lightGroups = plan.Traffic.LightGroups.Select((g, k) => new TrafficLightGroupData
+            lightGroups = plan.Traffic.LightGroups.Select(g => new TrafficLightGroupData
             {
-                junction = g.Junction, phase = g.Phase, stops = g.Stops.ToArray(), lights = TrafficLightNames(plan, k),
+                junction = g.Junction, phase = g.Phase, stops = g.Stops.ToArray(),
             }).ToArray(),
         };
     }
 
-    /// <summary>Names of the light heads that show a group's state: one per stop line of the group.</summary>
-    public static string[] TrafficLightNames(WorldPlan plan, int group) =>
-        plan.Traffic.LightGroups[group].Stops.Select(s => LightName(plan.Traffic.Stops[s], s)).ToArray();
-
+    /// <summary>Name of the light head over a stop line.</summary>
     public static string LightName(StopVolume stop, int index) => $"TrafficLight J{stop.Junction} S{index}";
 }

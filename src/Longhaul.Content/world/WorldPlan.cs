@@ -91,6 +91,8 @@ public sealed class SpeedZone
 {
     public OrientedBox Box;
     public int LimitKmh;
+    /// <summary>The kind of road the zone lies across (where its sign stands depends on it).</summary>
+    public RoadKind Kind;
 }
 
 public sealed class CountryRegion

@@ -51,6 +51,8 @@ public sealed class WorldCellLoader : Component
     {
         var path = Path.Combine(AssetFolders.StreamingAssetsPath, QVAssetBundle.StoredFileName(WorldCellsStep.MapBundle));
         if (AssetBundle.LoadFromFile(path) == null) { Log.Error($"[WorldCellView] no world bundle at {path}"); return; }
+        var places = Resources.Load<SceneObject>(PlaceObjects.ResourcePath);
+        if (places != null) SceneObject.Instantiate(places);
         var (ci, cj) = WorldPlan.CellOf(Centre);
         for (int di = -1; di <= 1; di++)
             for (int dj = -1; dj <= 1; dj++)

@@ -10,13 +10,14 @@ public sealed class CellFixture
     {
         Plan = WorldPlanGenerator.Generate(WorldFixture.Seed);
         Ground = new GroundModel(Plan);
-        Cells = WorldCellsStep.Lay(Plan, Ground);
+        (Cells, Roadside) = WorldCellsStep.Lay(Plan, Ground, WorldMaterials.Lit(), WorldMaterials.Glow());
         Paved = new TriangleProbe(Cells.All.Select(c => c.Paved));
     }
 
     public WorldPlan Plan { get; }
     public GroundModel Ground { get; }
     public WorldCells Cells { get; }
+    public RoadsideObjects Roadside { get; }
     public TriangleProbe Paved { get; }
 }
 

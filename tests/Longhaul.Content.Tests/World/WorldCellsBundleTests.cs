@@ -77,4 +77,24 @@ public sealed class WorldCellsBundleTests : BuiltContentTest, IClassFixture<Worl
         Assert.Equal(plan.Traffic.LightGroups.Count, data.lightGroups.Length);
         Assert.All(data.lightGroups, g => Assert.All(g.stops, s => Assert.Equal(data.lightGroups.ToList().IndexOf(g), data.stops[s].lightGroup)));
     }
+
+    [Fact]
+    public void A_knocked_sign_loads_its_loose_copy_from_the_sign_bundle()
+    {
+        OpenMap();
+        var zone = world.Plan.SpeedZones[0];
+        var (i, j) = WorldPlan.CellOf(zone.Box.Centre);
+        Assert.True(SceneManager.LoadScene(CellGeometry.CellName(i, j), LoadSceneMode.Additive));
+        var root = SceneManager.GetSceneByName(CellGeometry.CellName(i, j))!.RootObjects.Single();
+        var signs = root.GetComponentsInChildren<Longhaul.Game.World.Props.QVCollisionBreakables>();
+        Assert.NotEmpty(signs);
+        using var log = Log.Capture();
+        foreach (var sign in signs)
+        {
+            var body = sign.Break();
+            Assert.NotNull(body);
+            Assert.False(sign.Object.ActiveSelf);
+        }
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
 }

@@ -1,5 +1,11 @@
 using System.Numerics;
 using Longhaul.Content.World;
+using Longhaul.Engine;
+using Longhaul.Engine.Physics;
+using Longhaul.Engine.Rendering;
+using Longhaul.Game.World;
+using Longhaul.Game.World.Props;
+using Longhaul.Game.World.Traffic;
 
 namespace Longhaul.Content.Tests.World;
 
@@ -130,5 +136,43 @@ public sealed class WorldCellsTests : IClassFixture<CellFixture>
         float inside = world.Ground.Ground(plan.Size.X / 2f, GroundModel.EdgeBand + 10f);
         float edge = world.Ground.Ground(plan.Size.X / 2f, 1f);
         Assert.True(edge > inside + GroundModel.EdgeHeight * 0.8f, $"edge {edge}, inside {inside}");
+    }
+
+    [Fact]
+    public void Every_speed_zone_has_its_limit_and_a_sign_showing_that_value()
+    {
+        var objects = world.Cells.All.SelectMany(c => c.Objects).ToList();
+        var zones = objects.Where(o => o.GetComponent<QV_IASpeedLimit>() != null).ToList();
+        var signs = objects.Where(o => o.Name.StartsWith("Sign_Speed_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(world.Plan.SpeedZones.Count, zones.Count);
+        foreach (var zone in world.Plan.SpeedZones)
+        {
+            var trigger = zones.Single(o => Vector3.Distance(o.Transform.Position, zone.Box.Centre) < 0.01f
+                && (int)o.GetComponent<QV_IASpeedLimit>()!.speedLimit == zone.LimitKmh);
+            Assert.True(trigger.GetComponent<BoxCollider>()!.IsTrigger);
+            var spot = RoadsideObjects.SignSpot(zone);
+            var sign = signs.First(o => Vector2.Distance(new Vector2(o.Transform.Position.X, o.Transform.Position.Z), spot) < 0.01f
+                && o.Name == "Sign_Speed_" + zone.LimitKmh);
+            Assert.True(Vector2.Distance(spot, new Vector2(zone.Box.Centre.X, zone.Box.Centre.Z)) < 12f);
+            var mesh = sign.GetComponent<MeshFilter>()!.Mesh!;
+            Assert.Equal(2 * SignModels.StrokeCount(zone.LimitKmh), SignModels.InkTriangles(mesh));
+            Assert.NotNull(sign.GetComponent<QVCollisionBreakables>());
+        }
+        // The digits differ: a 30 sign does not show the strokes of an 80.
+        Assert.NotEqual(SignModels.StrokeCount(30), SignModels.StrokeCount(80));
+    }
+
+    [Fact]
+    public void Light_junctions_have_a_light_head_per_stop_line_and_stop_junctions_a_sign()
+    {
+        var objects = world.Cells.All.SelectMany(c => c.Objects).ToList();
+        var heads = objects.Select(o => o.GetComponent<QVSemaphore>()).Where(s => s != null).ToList();
+        var stops = world.Plan.Traffic.Stops;
+        Assert.Equal(stops.Count(s => s.LightGroup >= 0), heads.Count);
+        Assert.All(heads, h => Assert.True(h!.red != null && h.yellow != null && h.green != null && h.lightGroup >= 0));
+        Assert.Equal(stops.Count(s => s.LightGroup < 0), objects.Count(o => o.Name == "Sign_Stop"));
+        Assert.Equal(world.Plan.Places.Count(p => !p.IsStation), objects.Count(o => o.GetComponent<QVEntranceCancela>() != null));
+        Assert.Contains(objects, o => o.GetComponent<QVSoundTrigger>()?.mySound == QVSoundTrigger.AMBIENT_SOUND.CITY);
+        Assert.Contains(objects, o => o.GetComponent<QVSoundTrigger>()?.mySound == QVSoundTrigger.AMBIENT_SOUND.HIGHWAY);
     }
 }
