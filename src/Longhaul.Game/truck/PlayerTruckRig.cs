@@ -58,6 +58,7 @@ public sealed partial class PlayerTruckRig
         root.AddComponent<CarLighting>();
         root.AddComponent<VehicleDamageController>();
         root.AddComponent<QVParkingHold>().car = car;
+        root.AddComponent<QVCouplingAid>().car = car;
         return car;
     }
 
