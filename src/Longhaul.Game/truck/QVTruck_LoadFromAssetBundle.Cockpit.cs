@@ -12,6 +12,7 @@ public sealed partial class QVTruck_LoadFromAssetBundle
     public void AddCockpitComponents(SceneObject built)
     {
         var info = built.GetComponent<QVCockpitInfo>()!;
+        AddCockpitMirrors(built, info);
         foreach (var m in info.gpsMaterial)
         {
             if (m == null) continue;
