@@ -80,8 +80,16 @@ public sealed partial class QVSoundManager
         return manager;
     }
 
-    /// <summary>Everything the player's truck sounds with: the truck sound manager.</summary>
-    public static QVSoundManager InstallPlayerTruck(CarController truck) => Install(truck);
+    /// <summary>
+    /// Everything the player's truck sounds with: the truck sound manager (engine, tyres, crashes through the
+    /// damage totals) and the vehicle's own sound for skids, thumps, scrapes and glass.
+    /// </summary>
+    public static QVSoundManager InstallPlayerTruck(CarController truck)
+    {
+        var manager = Install(truck);
+        VehicleSFX.Install<VehicleSFX>(truck, rolling: false, impacts: false);
+        return manager;
+    }
 
     /// <summary>The ears go on the camera the player looks through, unless the scene already has a listener.</summary>
     public static void EnsureListener()
