@@ -1,6 +1,5 @@
 using System.Numerics;
 using Longhaul.Engine;
-using Longhaul.Engine.Physics;
 using Longhaul.Engine.Rendering;
 using Longhaul.Game.Frame;
 
@@ -18,18 +17,10 @@ public sealed class QV_IAGPS_GameTraffic : Component
     [NonSerialized] public List<QV_IAGPSWaypointInGame> lstOnGrid = new();
 
     /// <summary>The grid cell of a world position; quotients truncate toward zero, so the cells either side of 0 merge.</summary>
-    public static (int i, int j) getIAGrid(Vector3 position) =>
-        ((int)(position.X / QV_STATICS.CAR_SPAWN_GRID_SIZE), (int)(position.Z / QV_STATICS.CAR_SPAWN_GRID_SIZE));
+    public static (int i, int j) getIAGrid(Vector3 position) => WaypointGridRules.Cell(position);
 
     /// <summary>Builds the grid, leaving out waypoints over a traffic stop volume (a ray down from 10 units above).</summary>
-    public void createGPSGrid() => createGPSGrid(InsideStopVolume);
-
-    static bool InsideStopVolume(Vector3 position)
-    {
-        if (!Physics.Raycast(position + new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit, float.PositiveInfinity, Physics.AllLayers, QueryTriggerInteraction.Collide))
-            return false;
-        return hit.Collider != null && hit.Collider.Object.GetComponents<Component>().Any(c => c is ITrafficStopVolume);
-    }
+    public void createGPSGrid() => createGPSGrid(WaypointGridRules.InsideStopVolume);
 
     /// <summary>
     /// A preview of traffic placement: the entries around the main camera, then the markers of earlier previews
@@ -54,26 +45,8 @@ public sealed class QV_IAGPS_GameTraffic : Component
     /// </summary>
     public void createGPSGrid(Func<Vector3, bool> insideStopVolume)
     {
-        var cells = new List<QV_IAGPSWaypointGrid>();
-        var members = new List<List<QV_IAGPSWaypointInGame>>();
-        foreach (var entry in waypointGPSInGame)
-        {
-            var wp = entry?.waypoint;
-            if (wp == null || !wp.IsAlive) continue;
-            Vector3 pos = wp.Transform.Position;
-            if (insideStopVolume(pos)) continue;
-            var (i, j) = getIAGrid(pos);
-            int k = cells.FindIndex(c => c.i == i && c.j == j);
-            if (k < 0)
-            {
-                cells.Add(new QV_IAGPSWaypointGrid { i = i, j = j });
-                members.Add(new List<QV_IAGPSWaypointInGame>());
-                k = cells.Count - 1;
-            }
-            members[k].Add(entry!);
-        }
-        for (int k = 0; k < cells.Count; k++) cells[k].lstWaypoints = members[k].ToArray();
-        lstIAGrid = cells.ToArray();
+        lstIAGrid = WaypointGridRules.BuildGrid(waypointGPSInGame, e => e.waypoint, insideStopVolume,
+            (i, j, members) => new QV_IAGPSWaypointGrid { i = i, j = j, lstWaypoints = members });
         RemoveFirstChildren();
     }
 
@@ -83,20 +56,10 @@ public sealed class QV_IAGPS_GameTraffic : Component
     /// </summary>
     public List<QV_IAGPSWaypointInGame> getWaypointsInGameToSpawn(Vector3 position, int[,] offsets, int count)
     {
-        var (ci, cj) = getIAGrid(position);
-        if (ci == lastI && cj == lastJ) return lstOnGrid;
-        lastI = ci;
-        lastJ = cj;
-        lstOnGrid = new List<QV_IAGPSWaypointInGame>();
-        count = Math.Min(count, offsets.GetLength(0));
-        foreach (var g in lstIAGrid)
-        {
-            for (int k = 0; k < count; k++)
-            {
-                if (ci + offsets[k, 0] == g.i && cj + offsets[k, 1] == g.j)
-                    lstOnGrid.AddRange(g.lstWaypoints);
-            }
-        }
+        var cell = getIAGrid(position);
+        if (cell.i == lastI && cell.j == lastJ) return lstOnGrid;
+        (lastI, lastJ) = cell;
+        lstOnGrid = WaypointGridRules.Around(lstIAGrid, g => (g.i, g.j), g => g.lstWaypoints, cell, offsets, count);
         return lstOnGrid;
     }
 
@@ -104,26 +67,8 @@ public sealed class QV_IAGPS_GameTraffic : Component
     /// The entry nearest to <paramref name="pos"/> (world x, z) strictly within the squared distance
     /// <paramref name="maxDistance"/>; ties keep the earlier entry. Destroyed waypoints are never returned.
     /// </summary>
-    public QV_IAGPSWaypointInGame? getClosestWaypoint(float maxDistance, Vector2 pos, QV_IAGPSWaypointInGame? excludeThis = null)
-    {
-        float best = float.MaxValue;
-        QV_IAGPSWaypointInGame? result = null;
-        foreach (var entry in waypointGPSInGame)
-        {
-            var wp = entry?.waypoint;
-            if (wp == null || !wp.IsAlive) continue;
-            if (excludeThis != null && entry == excludeThis) continue;
-            Vector3 p = wp.Transform.Position;
-            float dx = pos.X - p.X, dz = pos.Y - p.Z;
-            float d = dx * dx + dz * dz;
-            if (d < best)
-            {
-                best = d;
-                result = entry;
-            }
-        }
-        return best < maxDistance ? result : null;
-    }
+    public QV_IAGPSWaypointInGame? getClosestWaypoint(float maxDistance, Vector2 pos, QV_IAGPSWaypointInGame? excludeThis = null) =>
+        WaypointGridRules.Closest(waypointGPSInGame, e => e.waypoint, maxDistance, pos, excludeThis);
 
     /// <summary>Links every waypoint to its entry and drops successors that no longer exist.</summary>
     public void setWaypointsInGame(bool ignored = false)
@@ -134,25 +79,10 @@ public sealed class QV_IAGPS_GameTraffic : Component
             if (wp == null) continue;
             wp.waypointInGame = entry;
             if (wp.next == null || wp.next.Length == 0) continue;
-            if (wp.next.All(Exists))
-            {
-                entry!.isNextAvailable = true;
-                continue;
-            }
-            var kept = wp.next.Where(Exists).ToArray();
-            if (kept.Length == 0)
-            {
-                entry!.isNextAvailable = false;
-            }
-            else
-            {
-                wp.next = kept;
-                entry!.isNextAvailable = true;
-            }
+            wp.next = WaypointGridRules.LiveSuccessors(wp.next, out bool anyLeft);
+            entry!.isNextAvailable = anyLeft;
         }
     }
-
-    static bool Exists(QV_IAGPSWaypoint? w) => w != null && w.IsAlive;
 
     void RemoveFirstChildren()
     {

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Longhaul.Engine;
+using Longhaul.Engine.Physics;
+using Longhaul.Engine.Rendering;
+using Longhaul.Game.Frame;
+
+namespace Longhaul.Game.World.Traffic;
+
+/// <summary>
+/// The pooled traffic driver: picks the next waypoint at every junction (avoiding branches that dead-end within
+/// four waypoints) and ends the car when it is lost, falls, stands still too long or is far from the camera.
+/// </summary>
+public sealed class QV_IADriveStupid : Component
+{
+    public enum ALIVE_STATE { ALIVE = 0, DEAD = 1 }
+
+    public enum KILL_MOTIVE
+    {
+        NONE = 0, WAYPOINT_NULL = 1, PATH_NOT_FOUND = 2, WEIRD_ROTATION = 3, SAME_POSITION_FOR_TOO_LONG = 4,
+        FALLING_OR_IS_DEAD = 5, DISTANCE_FROM_CAMERA_TOO_FAR = 6,
+    }
+
+    public static readonly Vector3 ParkedPosition = new(0f, 10000f, 0f);
+
+    public QVSimpleCar? car;
+    public QV_IACarCollisionTrigger? sensor;
+    [NonSerialized] public ALIVE_STATE aliveState = ALIVE_STATE.DEAD;
+    [NonSerialized] public RigidBody? myBody;
+    [NonSerialized] public float time;
+    [NonSerialized] public float distanceFromTarget;
+    [NonSerialized] public float diference;
+    [NonSerialized] public Vector3 lastPosition;
+    [NonSerialized] public float timeStoppedToHigh;
+    [NonSerialized] public float timeFalling;
+    [NonSerialized] public QV_IAWaypoint? waypointAtual;
+    [NonSerialized] public QV_IAWaypoint? waypointNext;
+    [NonSerialized] public bool printDeadMotive;
+    [NonSerialized] public KILL_MOTIVE lastKillMotive;
+
+    /// <summary>Called by the pool when a car is ended, so it can count recycles.</summary>
+    [NonSerialized] public Action<QV_IADriveStupid, KILL_MOTIVE>? Killed;
+
+    protected override void OnCreate()
+    {
+        myBody = Object.GetComponent<RigidBody>();
+        car ??= Object.GetComponent<QVSimpleCar>();
+        sensor ??= Object.GetComponentInChildren<QV_IACarCollisionTrigger>();
+    }
+
+    public bool startCar(QV_IAWaypointInGame? w, bool print)
+    {
+        printDeadMotive = print;
+        aliveState = ALIVE_STATE.ALIVE;
+        waypointAtual = w?.waypoint;
+        car?.resetCar();
+        sensor?.Free();
+        if (waypointAtual == null || !waypointAtual.IsAlive || !setNext()) return false;
+        var body = myBody!;
+        var from = waypointAtual.Transform.Position;
+        var to = waypointNext!.Transform.Position;
+        var dir = to - from;
+        dir.Y = 0f;
+        var rotation = dir.LengthSquared() > 1e-6f ? MathX.LookRotation(Vector3.Normalize(dir)) : Quaternion.Identity;
+        Transform.SetPositionAndRotation(from, rotation);
+        body.IsKinematic = false;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.WakeUp();
+        lastPosition = from;
+        timeStoppedToHigh = timeFalling = time = 0f;
+        if (car != null) car.driveState = QVSimpleCar.DRIVE_STATE.MOVING;
+        return true;
+    }
+
+    public void killMe(KILL_MOTIVE motive)
+    {
+        aliveState = ALIVE_STATE.DEAD;
+        lastKillMotive = motive;
+        if (myBody != null)
+        {
+            myBody.Velocity = Vector3.Zero;
+            myBody.AngularVelocity = Vector3.Zero;
+            myBody.IsKinematic = true;
+        }
+        Transform.Position = ParkedPosition;
+        if (car != null) car.target = null;
+        sensor?.Free();
+        if (printDeadMotive) Log.Info($"[QV_IADriveStupid|killMe] {Object.Name}: {motive}");
+        Killed?.Invoke(this, motive);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (aliveState != ALIVE_STATE.ALIVE) return;
+        time += Time.DeltaTime;
+        if (time <= 0.2f) return;
+        time = 0f;
+        if (waypointNext == null || !waypointNext.IsAlive) { killMe(KILL_MOTIVE.WAYPOINT_NULL); return; }
+        distanceFromTarget = Vector3.DistanceSquared(Transform.Position, waypointNext.Transform.Position);
+        if (distanceFromTarget < 60f)
+        {
+            waypointAtual = waypointNext;
+            setNext();
+        }
+    }
+
+    public bool setNext()
+    {
+        var next = QV_IAGameTraffic.LiveNext(waypointAtual);
+        if (next.Length == 0)
+        {
+            killMe(KILL_MOTIVE.WAYPOINT_NULL);
+            return false;
+        }
+        int a = avaliateDecision(Rng.Shared.Range(0, next.Length), next);
+        int b = avaliateDecision(a, next);
+        waypointNext = next[b];
+        if (car != null) car.target = waypointNext;
+        return true;
+    }
+
+    /// <summary>Keeps branch d unless a dead end lies within four waypoints along first successors; then the next branch.</summary>
+    public static int avaliateDecision(int d, QV_IAWaypoint[] next)
+    {
+        var w = next[d];
+        for (int k = 0; k < 4; k++)
+        {
+            var successors = QV_IAGameTraffic.LiveNext(w);
+            if (successors.Length == 0) return (d + 1) % next.Length;
+            w = successors[0];
+        }
+        return d;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        float dt = Time.DeltaTime;
+        if (aliveState != ALIVE_STATE.ALIVE || myBody == null) return;
+        var position = Transform.Position;
+        if (MathF.Abs(myBody.Velocity.Y) > 10f) timeFalling += dt; else timeFalling = 0f;
+        if (timeFalling > 2f) { killMe(KILL_MOTIVE.FALLING_OR_IS_DEAD); return; }
+
+        diference = Vector3.DistanceSquared(position, lastPosition);
+        lastPosition = position;
+        // A car queued at a light or behind another is waiting, not stuck.
+        bool waiting = sensor != null && sensor.stopedBy != QV_IACarEffect.TYPE.NONE;
+        if (diference < 0.0001f && !waiting) timeStoppedToHigh += dt; else timeStoppedToHigh = 0f;
+        if (timeStoppedToHigh > 60f) { killMe(KILL_MOTIVE.SAME_POSITION_FOR_TOO_LONG); return; }
+
+        var camera = Camera.Main;
+        if (camera != null && Vector3.DistanceSquared(camera.Transform.Position, position) > QV_STATICS.DISTANCE_SQRT_500)
+            killMe(KILL_MOTIVE.DISTANCE_FROM_CAMERA_TOO_FAR);
+    }
+}

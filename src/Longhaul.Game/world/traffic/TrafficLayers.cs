@@ -1,0 +1,25 @@
+using Longhaul.Engine.Physics;
+
+namespace Longhaul.Game.World.Traffic;
+
+/// <summary>
+/// Layers of traffic: car bodies, the sensor volumes (stop volumes, car sensors, rear markers) that meet only
+/// each other, and loose signs after a hit.
+/// </summary>
+public static class TrafficLayers
+{
+    public const int TRAFFIC_CAR = 12;
+    public const int TRAFFIC_SENSOR = 13;
+    public const int SIGN_AFTER_COLLISION = 14;
+
+    public static int SensorMask => 1 << TRAFFIC_SENSOR;
+
+    public static void Define()
+    {
+        Layers.Define(TRAFFIC_CAR, "TRAFFIC_CAR");
+        Layers.Define(TRAFFIC_SENSOR, "TRAFFIC_SENSOR");
+        Layers.Define(SIGN_AFTER_COLLISION, "SIGN_AFTER_COLLISION");
+        for (int layer = 0; layer < 32; layer++)
+            Physics.IgnoreLayerCollision(TRAFFIC_SENSOR, layer, layer != TRAFFIC_SENSOR);
+    }
+}
