@@ -14,6 +14,7 @@ public sealed record Options
     public string? SettingsDir { get; init; }
     public string? ContentDir { get; init; }
     public string? LogDir { get; init; }
+    public string? RecordAudio { get; init; }
     public bool Help { get; init; }
 
     /// <summary>The scene to start in: "demo/NAME" for --demo NAME, else --scene, else null for the default.</summary>
@@ -52,6 +53,7 @@ public static class CommandLine
         new("--settings", "DIR", "keep settings.json (and the log, unless --log) in DIR", (o, v) => o with { SettingsDir = v }),
         new("--content", "DIR", "use (and build when needed) the content folder DIR", (o, v) => o with { ContentDir = v }),
         new("--log", "DIR", "write longhaul.log in DIR", (o, v) => o with { LogDir = v }),
+        new("--record-audio", "FILE", "write the sound of the run to a WAV file (window or headless)", (o, v) => o with { RecordAudio = v }),
         Switch("--help", "show this text", o => o with { Help = true }, alias: "-h"),
     };
 

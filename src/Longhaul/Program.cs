@@ -36,6 +36,7 @@ public static class Program
     static int RunHeadless(Options options, string scene)
     {
         var host = new HeadlessHost(reset: false);
+        using var recording = StartRecording(options);
         if (!SceneManager.LoadScene(scene)) return 1;
         for (int i = 0; (options.Frames == null || i < options.Frames) && !Application.QuitRequested; i++) host.Step();
         return 0;
@@ -45,6 +46,7 @@ public static class Program
     {
         using var host = WindowHost.Open("Longhaul", out var error);
         if (host == null) return NoWindow(error);
+        using var recording = StartRecording(options);
         if (!SceneManager.LoadScene(scene)) return 1;
         for (int i = 0; options.Frames == null || i < options.Frames; i++)
         {
@@ -56,6 +58,10 @@ public static class Program
         }
         return 0;
     }
+
+    /// <summary>--record-audio: the mixer's output goes to the file as well; a file that cannot be made is logged.</summary>
+    static Engine.Audio.WavRecorder? StartRecording(Options options) =>
+        options.RecordAudio is { } file ? Engine.Audio.WavRecorder.Start(Engine.Audio.AudioSystem.Instance.Mixer, file) : null;
 
     static int Refuse(string error)
     {
