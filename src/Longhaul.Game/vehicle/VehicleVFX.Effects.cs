@@ -57,12 +57,12 @@ public partial class VehicleVFX
             if (paved) { config.IdleParticles = null; continue; }
             var tint = config.GroundType switch
             {
-                GroundType.Sand or GroundType.Desert => new Color(0.82f, 0.72f, 0.52f, 0.35f),
-                GroundType.Gravel => new Color(0.68f, 0.64f, 0.58f, 0.35f),
-                _ => new Color(0.58f, 0.5f, 0.38f, 0.35f),
+                GroundType.Sand or GroundType.Desert => new Color(0.82f, 0.72f, 0.52f, 0.5f),
+                GroundType.Gravel => new Color(0.86f, 0.8f, 0.7f, 0.6f),
+                _ => new Color(0.58f, 0.5f, 0.38f, 0.5f),
             };
-            config.IdleParticles = Emitter(root, $"{config.GroundType} dust", Vector3.Zero, tint, 3.5f, 7f, 2.5f, 2f, -0.03f).Object;
-            config.SlipParticles = Emitter(root, $"{config.GroundType} spray", Vector3.Zero, tint with { A = 0.5f }, 4f, 8f, 2.5f, 2f, -0.03f).Object;
+            config.IdleParticles = Emitter(root, $"{config.GroundType} dust", Vector3.Zero, tint, 3.5f, 7f, 2.5f, 6f, -0.03f).Object;
+            config.SlipParticles = Emitter(root, $"{config.GroundType} spray", Vector3.Zero, tint with { A = 0.5f }, 4f, 8f, 2.5f, 6f, -0.03f).Object;
         }
     }
 
@@ -70,7 +70,7 @@ public partial class VehicleVFX
     public static TrailRenderer SkidMarkTemplate(SceneObject parent)
     {
         var t = Child(parent, "Skid mark").AddComponent<TrailRenderer>();
-        t.FadeTime = 8f;
+        t.FadeTime = 30f;
         t.StartWidth = t.EndWidth = 0.32f;
         t.MinVertexDistance = 0.25f;
         t.StartColor = new Color(0.06f, 0.06f, 0.06f, 0.8f);

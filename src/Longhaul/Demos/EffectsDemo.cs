@@ -18,6 +18,7 @@ public abstract class EffectsDemo : ISceneSource
     protected abstract GroundType Ground { get; }
     /// <summary>Seconds of full throttle before the brakes lock, or never.</summary>
     protected virtual float BrakeAt => float.PositiveInfinity;
+    protected virtual bool WithTrailer => true;
 
     public void Compose(Scene scene)
     {
@@ -29,8 +30,11 @@ public abstract class EffectsDemo : ISceneSource
         TruckLayers.IsolateTrailerConnector();
         var start = new Vector3(0f, 1.2f, -400f);
         var tractor = TestTrackTractor.Spawn(start);
-        tractor.connectTrailerImediatly = true;
-        TestTrackTrailer.Spawn(TestTrackScene.CoupledTrailerPosition(start));
+        if (WithTrailer)
+        {
+            tractor.connectTrailerImediatly = true;
+            TestTrackTrailer.Spawn(TestTrackScene.CoupledTrailerPosition(start));
+        }
         var script = tractor.Object.AddComponent<EffectsDemoPedals>();
         script.BrakeAt = BrakeAt;
         tractor.CarControl = script;
@@ -51,7 +55,9 @@ public sealed class GravelEffectsDemo : EffectsDemo
 public sealed class SkidEffectsDemo : EffectsDemo
 {
     protected override GroundType Ground => GroundType.Asphalt;
-    protected override float BrakeAt => 9f;
+    protected override float BrakeAt => 7f;
+    // The tractor alone, so the chase camera looks down on the marks it leaves.
+    protected override bool WithTrailer => false;
 }
 
 [GameScene("demo/effects-exhaust", Summary = "full load on asphalt: exhaust smoke")]
