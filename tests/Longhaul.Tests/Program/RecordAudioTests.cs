@@ -12,7 +12,7 @@ public sealed class RecordAudioTests : IDisposable
     public void Dispose() => Directory.Delete(dir, true);
 
     [Fact]
-    public void A_headless_run_records_the_tractor_idling()
+    public async Task A_headless_run_records_the_tractor_idling()
     {
         string wav = Path.Combine(dir, "drive.wav");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -23,7 +23,8 @@ public sealed class RecordAudioTests : IDisposable
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(120_000), "the run did not end");
-        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {output.Result}{errors.Result}");
+        string said = await output + await errors;
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {said}");
         var clip = AudioClip.Load(wav);
         Assert.NotNull(clip);
         Assert.Equal(2, clip!.Channels);
