@@ -321,7 +321,7 @@ public sealed class QVSoundManagerTests : IDisposable
         using var log = Log.Capture();
         var other = QVSoundManager.Install(truck);
         var again = QVSoundManager.Install(truck);
-        Assert.Single(log.Messages(LogLevel.Error), m => m.Contains(QVAudioClips.PAINEL_BUZINA, StringComparison.Ordinal));
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains(QVAudioClips.PAINEL_BUZINA, StringComparison.Ordinal));
         Assert.Null(other.painelBuzina.audio!.Clip);
         Assert.NotNull(other.painelBuzina_final.audio!.Clip);
         QVUI_Horn.HORN_PRESSED = true;
