@@ -11,13 +11,16 @@ public static class GameSceneUi
 {
     public const string MenuButtonName = "Back to menu";
 
-    /// <summary>The driving interface's canvas, inactive; the manager shows it after the truck.</summary>
+    /// <summary>
+    /// The driving interface's canvas, inactive; the manager shows it after the truck. Until the driving HUD is
+    /// installed into it, it carries the test track's line of instruments.
+    /// </summary>
     public static SceneObject DrivingInterface(CarController? car)
     {
-        var canvas = Canvas.Create("CANVAS_UI", 10);
-        if (car != null) TestTrackHud.Create(car).Transform.SetParent(canvas.Transform, false);
-        canvas.Object.SetActive(false);
-        return canvas.Object;
+        var canvas = car != null ? TestTrackHud.Create(car).Object : Canvas.Create("CANVAS_UI", 10).Object;
+        canvas.Name = "CANVAS_UI";
+        canvas.SetActive(false);
+        return canvas;
     }
 
     /// <summary>Always there, so the player can leave even while the world is still loading.</summary>
