@@ -13,6 +13,8 @@ public sealed partial class GameManager
     /// <summary>How high over the road a recovered vehicle's root is set down, so its wheels settle onto it.</summary>
     public const float RecoverLift = 1.2f;
 
+    const float HitchedDistance = 30f;
+
     [NonSerialized] float edgeTimer;
 
     /// <summary>Once a second: a vehicle that fell through the ground or left the world goes back on the nearest road.</summary>
@@ -74,15 +76,19 @@ public sealed partial class GameManager
 
         var trailer = (vehicle as CarController)?.ConnectedTrailer;
         Matrix4x4? hitched = null;
-        if (trailer != null && Matrix4x4.Invert(vehicle.Transform.LocalToWorld, out var inverse))
+        // A trailer still on the hook keeps its place behind the truck; one torn far away goes on its own.
+        if (trailer != null && Vector3.Distance(trailer.Transform.Position, from) < HitchedDistance
+            && Matrix4x4.Invert(vehicle.Transform.LocalToWorld, out var inverse))
             hitched = trailer.Transform.LocalToWorld * inverse;
         Settle(vehicle, pose, rotation);
-        if (trailer != null && hitched is { } relative)
+        if (trailer == null) return;
+        if (hitched is { } relative)
         {
             var world = relative * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(pose);
             Matrix4x4.Decompose(world, out _, out var r, out var t);
             Settle(trailer, t, Quaternion.Normalize(r));
         }
+        else Recover(trailer, why);
     }
 
     static void Settle(VehicleController vehicle, Vector3 position, Quaternion rotation)
