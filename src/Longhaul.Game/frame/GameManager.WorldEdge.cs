@@ -23,12 +23,14 @@ public sealed partial class GameManager
         edgeTimer += GridCheckInterval;
         if (edgeTimer < EdgeCheckInterval) return;
         edgeTimer = 0f;
+        var done = new HashSet<VehicleController>();
         foreach (var vehicle in SceneObject.FindObjectsOfType<VehicleController>())
         {
-            // A coupled trailer goes back with its truck.
-            if (vehicle is TrailerController { ConnectedToCar: not null }) continue;
             var why = LostReason(vehicle.Transform.Position);
-            if (why != null) Recover(vehicle, why);
+            if (why == null) continue;
+            // A coupled trailer goes back with its truck.
+            VehicleController lost = vehicle is TrailerController { ConnectedToCar: { } car } ? car : vehicle;
+            if (done.Add(lost)) Recover(lost, why);
         }
     }
 
@@ -74,20 +76,20 @@ public sealed partial class GameManager
         var rotation = MathX.AngleAxis(heading, Vector3.UnitY);
         Log.Warning($"[GameManager|Recover] {vehicle.Name} {why} at {Format(from)}; put back on the road at {Format(pose)}");
 
-        var trailer = (vehicle as CarController)?.ConnectedTrailer;
-        Matrix4x4? hitched = null;
-        // A trailer still on the hook keeps its place behind the truck; one torn far away goes on its own.
-        if (trailer != null && Vector3.Distance(trailer.Transform.Position, from) < HitchedDistance
-            && Matrix4x4.Invert(vehicle.Transform.LocalToWorld, out var inverse))
-            hitched = trailer.Transform.LocalToWorld * inverse;
+        var car = vehicle as CarController;
+        var trailer = car?.ConnectedTrailer;
+        // A trailer on the hook goes back lined up straight behind the truck, king pin on the hook (where it was
+        // pulled to during the fall does not count); one torn far away goes on its own.
+        var hitch = Vector3.Zero;
+        bool onHook = false;
+        if (car != null && trailer != null)
+        {
+            hitch = car.Transform.InverseTransformPoint(car.ConnectorWorldPosition) - trailer.Transform.InverseTransformPoint(trailer.ConnectorWorldPosition);
+            onHook = Vector3.Distance(trailer.ConnectorWorldPosition, car.ConnectorWorldPosition) < HitchedDistance;
+        }
         Settle(vehicle, pose, rotation);
         if (trailer == null) return;
-        if (hitched is { } relative)
-        {
-            var world = relative * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(pose);
-            Matrix4x4.Decompose(world, out _, out var r, out var t);
-            Settle(trailer, t, Quaternion.Normalize(r));
-        }
+        if (onHook) Settle(trailer, pose + Vector3.Transform(hitch, rotation), rotation);
         else Recover(trailer, why);
     }
 
