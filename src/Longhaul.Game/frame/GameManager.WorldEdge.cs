@@ -10,8 +10,8 @@ public sealed partial class GameManager
 {
     const float EdgeCheckInterval = 1f;
     const float GroundProbe = 2000f;
-    /// <summary>How high over the road a recovered vehicle's root is set down, so its wheels settle onto it.</summary>
-    public const float RecoverLift = 1.2f;
+    /// <summary>How far over the road a recovered vehicle's lowest tyre is set down, so it settles onto its wheels.</summary>
+    public const float RecoverClearance = 0.3f;
 
     const float HitchedDistance = 30f;
 
@@ -72,7 +72,7 @@ public sealed partial class GameManager
             return;
         }
         var ground = GroundBelow(point + Vector3.UnitY * 50f, 200f) ?? point;
-        var pose = ground + Vector3.UnitY * RecoverLift;
+        var pose = ground + Vector3.UnitY * (RootOverTyres(vehicle) + RecoverClearance);
         var rotation = MathX.AngleAxis(heading, Vector3.UnitY);
         Log.Warning($"[GameManager|Recover] {vehicle.Name} {why} at {Format(from)}; put back on the road at {Format(pose)}");
 
@@ -91,6 +91,20 @@ public sealed partial class GameManager
         if (trailer == null) return;
         if (onHook) Settle(trailer, pose + Vector3.Transform(hitch, rotation), rotation);
         else Recover(trailer, why);
+    }
+
+    /// <summary>How high the vehicle's root stands over the bottom of its lowest tyre with the suspension hanging.</summary>
+    static float RootOverTyres(VehicleController vehicle)
+    {
+        float lowest = 0f;
+        foreach (var wheel in vehicle.Wheels)
+        {
+            var collider = wheel?.WheelCollider;
+            if (collider == null) continue;
+            var centre = vehicle.Transform.InverseTransformPoint(collider.Transform.TransformPoint(collider.Center));
+            lowest = MathF.Min(lowest, centre.Y - collider.SuspensionDistance - collider.Radius);
+        }
+        return -lowest;
     }
 
     static void Settle(VehicleController vehicle, Vector3 position, Quaternion rotation)

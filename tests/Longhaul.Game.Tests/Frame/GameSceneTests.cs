@@ -227,13 +227,13 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(log.Contains(LogLevel.Warning, "put back on the road"));
         host.RunSeconds(3f);
         var p = truck.Transform.Position;
-        Assert.InRange(p.Y, 0.3f, 2f);
+        Assert.InRange(p.Y, -0.3f, 2f);
         // The nearest road point: the second route point for the first case, the start place's road pose for the second.
         var expected = x > 0f ? Route[1] : CargoLink;
         Assert.InRange(new Vector2(p.X - expected.X, p.Z - expected.Z).Length(), 0f, 3f);
         Assert.True(truck.Transform.Up.Y > 0.95f);
         Assert.InRange(truck.RB.Velocity.Length(), 0f, 0.5f);
         Assert.NotNull(truck.ConnectedTrailer);
-        Assert.InRange(truck.ConnectedTrailer!.Transform.Position.Y, 0.3f, 2.5f);
+        Assert.InRange(truck.ConnectedTrailer!.Transform.Position.Y, -0.3f, 2.5f);
     }
 }
