@@ -209,9 +209,10 @@ public sealed class GameSceneTests : IDisposable
         WorldFixture.SelectMission(0, PLACE.Munique_CargoLink, PLACE.Munique_PRS);
         var manager = Load();
         Assert.True(host.RunUntil(() => manager.truckLoaded, 100_000));
-        host.RunSeconds(3f);
         var truck = Truck(manager);
-        Assert.NotNull(truck.ConnectedTrailer);
+        // The assembled pair is coupled and let go by its start-up hold.
+        Assert.True(host.RunUntil(() => truck.ConnectedTrailer != null && !truck.RB!.IsKinematic && !truck.ConnectedTrailer.RB!.IsKinematic, 100_000));
+        host.RunSeconds(1f);
 
         using var log = Log.Capture();
         // Truck and trailer go together, as a pair that slipped through the ground would.
