@@ -14,6 +14,7 @@ public sealed partial class GameManager
     public const float RecoverClearance = 0.3f;
 
     const float HitchedDistance = 30f;
+    const float SpotSpacing = 18f;
 
     [NonSerialized] float edgeTimer;
 
@@ -71,9 +72,10 @@ public sealed partial class GameManager
             Log.Warning($"[GameManager|Recover] {vehicle.Name} {why} at {Format(from)}; no road is known to put it on");
             return;
         }
+        var rotation = MathX.AngleAxis(heading, Vector3.UnitY);
+        point = FreeSpotBehind(vehicle, point, Vector3.Transform(Vector3.UnitZ, rotation));
         var ground = GroundBelow(point + Vector3.UnitY * 50f, 200f) ?? point;
         var pose = ground + Vector3.UnitY * (RootOverTyres(vehicle) + RecoverClearance);
-        var rotation = MathX.AngleAxis(heading, Vector3.UnitY);
         Log.Warning($"[GameManager|Recover] {vehicle.Name} {why} at {Format(from)}; put back on the road at {Format(pose)}");
 
         var car = vehicle as CarController;
@@ -91,6 +93,15 @@ public sealed partial class GameManager
         if (trailer == null) return;
         if (onHook) Settle(trailer, pose + Vector3.Transform(hitch, rotation), rotation);
         else Recover(trailer, why);
+    }
+
+    /// <summary>The road point, or a spot further back along the road when another vehicle already stands on it.</summary>
+    static Vector3 FreeSpotBehind(VehicleController vehicle, Vector3 point, Vector3 forward)
+    {
+        var others = SceneObject.FindObjectsOfType<VehicleController>().Where(v => v != vehicle).Select(v => v.Transform.Position).ToList();
+        for (int k = 0; k < 5 && others.Any(o => FlatDistanceSquared(o, point) < SpotSpacing * SpotSpacing); k++)
+            point -= forward * SpotSpacing;
+        return point;
     }
 
     /// <summary>How high the vehicle's root stands over the bottom of its lowest tyre with the suspension hanging.</summary>

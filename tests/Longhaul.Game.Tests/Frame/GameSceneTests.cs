@@ -234,7 +234,9 @@ public sealed class GameSceneTests : IDisposable
         Assert.InRange(new Vector2(p.X - expected.X, p.Z - expected.Z).Length(), 0f, 3f);
         Assert.True(truck.Transform.Up.Y > 0.95f);
         Assert.InRange(truck.RB.Velocity.Length(), 0f, 0.5f);
-        Assert.NotNull(truck.ConnectedTrailer);
-        Assert.InRange(truck.ConnectedTrailer!.Transform.Position.Y, -0.3f, 2.5f);
+        // The trailer comes back too: on the hook when the fall left it there, else put back on its own.
+        Assert.InRange(trailer.Transform.Position.Y, -0.3f, 2.5f);
+        Assert.True(trailer.Transform.Up.Y > 0.95f);
+        Assert.InRange(Vector3.Distance(trailer.Transform.Position, p), 0f, 40f);
     }
 }
