@@ -16,6 +16,8 @@ public sealed class QVSemaphoreController : QV_IAWaypointAffect
     static readonly List<QVSemaphore> waiting = new();
 
     public List<QVSemaphoreConfig> lstSemaphore = new();
+    /// <summary>Stop lines beyond <see cref="QV_IAWaypointAffect.carEffect"/> that turn with it (approaches green together).</summary>
+    public QV_IACarEffect[] moreEffects = Array.Empty<QV_IACarEffect>();
     /// <summary>The world's number of this light group; lights of streamed cells name it.</summary>
     public int lightGroup = -1;
     [NonSerialized] public QV_IAGameTraffic? gameTraffic;
@@ -83,7 +85,13 @@ public sealed class QVSemaphoreController : QV_IAWaypointAffect
 
     void SetStopLineHeight(float y)
     {
-        var box = carEffect?.myCollider;
+        SetHeight(carEffect, y);
+        foreach (var e in moreEffects) SetHeight(e, y);
+    }
+
+    static void SetHeight(QV_IACarEffect? effect, float y)
+    {
+        var box = effect?.myCollider;
         if (box == null || !box.IsAlive) return;
         var c = box.Center;
         box.Center = new Vector3(c.X, y, c.Z);
