@@ -31,7 +31,8 @@ public sealed class TrafficDemo : ISceneSource
         var templates = TrafficCarSpec.All.Select(s => Resources.Load<SceneObject>(TrafficResources.CarPath(s))).Where(t => t != null).Cast<SceneObject>().ToArray();
         var paints = Enumerable.Range(0, TrafficResources.PaintCount).Select(i => Resources.Load<Material>(TrafficResources.PaintPath(i))).Where(m => m != null).Cast<Material>().ToArray();
         if (templates.Length == 0) Log.Warning("[TrafficDemo] no traffic models in the content folder: the roads stay empty");
-        TrafficInstaller.Install(network, templates, paints, TrafficInstaller.MaxCars, null);
+        var traffic = TrafficInstaller.Install(network, templates, paints, TrafficInstaller.MaxCars, null);
+        cam.GetComponent<TrafficDemoOrbit>()!.Pool = traffic.Pool;
     }
 }
 
@@ -39,6 +40,7 @@ public sealed class TrafficDemo : ISceneSource
 public sealed class TrafficDemoOrbit : Component
 {
     float angle = 30f, height = 45f;
+    public QV_IACarSpawn? Pool;
 
     protected override void OnLateUpdate()
     {
@@ -48,5 +50,6 @@ public sealed class TrafficDemoOrbit : Component
         float r = angle * MathX.Deg2Rad;
         Transform.Position = new Vector3(MathF.Sin(r) * 90f, height, MathF.Cos(r) * 90f);
         Transform.LookAt(new Vector3(0f, 0f, 0f));
+        if (Pool != null) DebugText.Set("traffic", $"cars {Pool.AliveCount} of {Pool.pool.Count}, started {Pool.spawned}, recycled {Pool.recycled} ({string.Join(", ", Pool.KillCounts.Select(k => $"{k.Key} {k.Value}"))}), t {Time.GameTime:f0} s");
     }
 }
