@@ -14,6 +14,8 @@ public sealed record Options
     public string? SettingsDir { get; init; }
     public string? ContentDir { get; init; }
     public string? LogDir { get; init; }
+    public bool FrameStats { get; init; }
+    public string? Route { get; init; }
     public bool Help { get; init; }
 
     /// <summary>The scene to start in: "demo/NAME" for --demo NAME, else --scene, else null for the default.</summary>
@@ -52,6 +54,8 @@ public static class CommandLine
         new("--settings", "DIR", "keep settings.json (and the log, unless --log) in DIR", (o, v) => o with { SettingsDir = v }),
         new("--content", "DIR", "use (and build when needed) the content folder DIR", (o, v) => o with { ContentDir = v }),
         new("--log", "DIR", "write longhaul.log in DIR", (o, v) => o with { LogDir = v }),
+        Switch("--frame-stats", "print frame times and the most draw calls in a frame at exit", o => o with { FrameStats = true }),
+        new("--route", "NAME", "the stored route the flyover demo flies (GPS_...)", (o, v) => o with { Route = v }),
         Switch("--help", "show this text", o => o with { Help = true }, alias: "-h"),
     };
 
@@ -60,6 +64,7 @@ public static class CommandLine
     {
         ("--demo", "--scene", "a demo is a scene of its own"),
         ("--screenshot", "--headless", "a screenshot needs a window"),
+        ("--route", "--scene", "a route is flown by the flyover demo"),
     };
 
     static OptionSpec Switch(string name, string help, Func<Options, Options> apply, string? alias = null) =>

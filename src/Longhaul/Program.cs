@@ -18,6 +18,7 @@ public static class Program
         var scenes = SceneRegistration.Catalogue(assemblies).Select(s => new SceneEntry(s.Name, s.Summary)).ToList();
         if (options.Help) { Console.WriteLine(CommandLine.Usage(scenes)); return 0; }
         if (CommandLine.CheckSceneNames(options, scenes) is { } unknown) return Refuse(unknown);
+        if (ScreenshotFolderProblem(options.Screenshot) is { } noFolder) return Refuse(noFolder);
 
         Log.OpenFile(Path.Combine(LogDirectory(options), "longhaul.log"));
         Settings.Use(new SettingsStore(UserFolders.SettingsDirectory(options.SettingsDir)));
@@ -28,16 +29,55 @@ public static class Program
         if (!options.Headless && WindowHost.MissingDisplayReason() is { } missing) return NoWindow(missing);
         if (!ContentBootstrap.Ensure(options)) return 1;
         string scene = options.StartScene ?? DefaultScene;
-        int code = options.Headless ? RunHeadless(options, scene) : RunWindow(options, scene);
-        Settings.Save();
+        Demos.Flyover.RouteName = options.Route;
+        int code;
+        using (var signals = QuitSignals.Install())
+        {
+            code = options.Headless ? RunHeadless(options, scene) : RunWindow(options, scene);
+            if (options.FrameStats) Console.WriteLine(FrameStats.Shared.Summary());
+            Shutdown(signals.Received);
+        }
         return code;
+    }
+
+    /// <summary>
+    /// The one end of every run, whichever way it ended (window closed, quit from the game, a quit signal, the
+    /// frame count reached): what is not saved yet is saved, once.
+    /// </summary>
+    static void Shutdown(string? signal)
+    {
+        string why = signal != null ? $" on {signal}" : "";
+        if (!Settings.Store.HasUnsavedChanges) { Log.Info($"Shutting down{why}: settings were already saved."); return; }
+        bool saved = Settings.Save();
+        if (saved) Log.Info($"Shutting down{why}: settings saved.");
+        else Log.Warning($"Shutting down{why}: the settings could not be saved.");
+    }
+
+    /// <summary>Screenshots never create folders: a missing one is refused before anything runs.</summary>
+    static string? ScreenshotFolderProblem(string? screenshot)
+    {
+        if (screenshot == null) return null;
+        string full;
+        try { full = Path.GetFullPath(screenshot); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot '{LogText.Outside(screenshot)}' is not a usable path.";
+        }
+        if (Directory.Exists(full)) return $"--screenshot {LogText.Path(full)} is a folder; give a file name.";
+        var dir = Path.GetDirectoryName(full);
+        return dir == null || Directory.Exists(dir) ? null : $"--screenshot: the folder {LogText.Path(dir)} does not exist.";
     }
 
     static int RunHeadless(Options options, string scene)
     {
         var host = new HeadlessHost(reset: false);
         if (!SceneManager.LoadScene(scene)) return 1;
-        for (int i = 0; (options.Frames == null || i < options.Frames) && !Application.QuitRequested; i++) host.Step();
+        for (int i = 0; (options.Frames == null || i < options.Frames) && !Application.QuitRequested; i++)
+        {
+            FrameStats.Shared.BeginFrame();
+            host.Step();
+            FrameStats.Shared.EndFrame();
+        }
         return 0;
     }
 
@@ -51,7 +91,10 @@ public static class Program
             // A closing window still draws one frame, so --screenshot saves the last picture the player saw.
             bool closing = host.CloseRequested;
             bool last = closing || (options.Frames is { } n && i == n - 1);
-            host.Step(last ? options.Screenshot : null);
+            FrameStats.Shared.BeginFrame();
+            bool shot = host.Step(last ? options.Screenshot : null);
+            FrameStats.Shared.EndFrame();
+            if (!shot) return 1;
             if (closing) break;
         }
         return 0;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longhaul.Engine;
+using Longhaul.Engine.Physics;
 using Longhaul.Engine.Rendering;
 using Longhaul.Game.Frame;
 using Longhaul.Game.World;
@@ -43,7 +44,7 @@ public static class GasStationModels
 
     static readonly Material Concrete = new(ShaderNames.Standard, "gasstation_concrete") { Color = new Color(0.75f, 0.75f, 0.72f) };
 
-    static MeshRenderer Part(Transform parent, string name, Mesh mesh, Vector3 at, Material material)
+    static MeshRenderer Part(Transform parent, string name, Mesh mesh, Vector3 at, Material material, bool solid = false)
     {
         var o = SceneObject.CreateDetached(name);
         o.Transform.SetParent(parent, false);
@@ -51,6 +52,8 @@ public static class GasStationModels
         o.AddComponent<MeshFilter>().Mesh = mesh;
         var r = o.AddComponent<MeshRenderer>();
         r.SharedMaterial = material;
+        // Solid parts stop a vehicle; the box covers the part's own mesh.
+        if (solid) o.AddComponent<BoxCollider>().Size = mesh.Bounds.Size;
         return r;
     }
 
@@ -64,11 +67,11 @@ public static class GasStationModels
         info.meshBuilding = Part(t, "Canopy", canopy, new Vector3(0f, 5.6f, 0f), Concrete);
         foreach (float z in new[] { -6f, 6f })
         {
-            Part(t, "Pillar", MeshPrimitives.Box(new Vector3(0.5f, 5.2f, 0.5f)), new Vector3(0f, 2.6f, z), Concrete);
-            Part(t, "Pump", MeshPrimitives.Box(new Vector3(1f, 1.6f, 0.6f)), new Vector3(1.6f, 0.8f, z), Concrete);
+            Part(t, "Pillar", MeshPrimitives.Box(new Vector3(0.5f, 5.2f, 0.5f)), new Vector3(0f, 2.6f, z), Concrete, solid: true);
+            Part(t, "Pump", MeshPrimitives.Box(new Vector3(1f, 1.6f, 0.6f)), new Vector3(1.6f, 0.8f, z), Concrete, solid: true);
         }
-        Part(t, "Shop", MeshPrimitives.Box(new Vector3(10f, 4f, 16f)), new Vector3(14f, 2f, 0f), Concrete);
-        Part(t, "Pole", MeshPrimitives.Box(new Vector3(0.4f, 8f, 0.4f)), new Vector3(-9f, 4f, -14f), Concrete);
+        Part(t, "Shop", MeshPrimitives.Box(new Vector3(10f, 4f, 16f)), new Vector3(14f, 2f, 0f), Concrete, solid: true);
+        Part(t, "Pole", MeshPrimitives.Box(new Vector3(0.4f, 8f, 0.4f)), new Vector3(-9f, 4f, -14f), Concrete, solid: true);
         info.meshLogo = Part(t, "Logo", MeshPrimitives.Box(new Vector3(0.3f, 2.5f, 3f)), new Vector3(-9f, 9f, -14f), Concrete);
         return root;
     }

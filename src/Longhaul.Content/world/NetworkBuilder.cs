@@ -133,12 +133,18 @@ public static class NetworkBuilder
         }
     }
 
-    static void Zone(WorldPlan plan, Road road, Vector3 at, Vector2 dir, int kmh) =>
+    /// <summary>A zone across the carriageway; a second one at the same place with the same limit is not added.</summary>
+    static void Zone(WorldPlan plan, Road road, Vector3 at, Vector2 dir, int kmh)
+    {
+        var centre = at + Vector3.UnitY * 2f;
+        if (plan.SpeedZones.Any(z => z.LimitKmh == kmh && Vector3.Distance(z.Box.Centre, centre) < 1f)) return;
         plan.SpeedZones.Add(new SpeedZone
         {
-            Box = new OrientedBox(at + Vector3.UnitY * 2f, new Vector3(road.LanesPerDirection * road.LaneWidth + 1f, 8f, 4f), OrientedBox.YawOf(dir)),
+            Box = new OrientedBox(centre, new Vector3(road.LanesPerDirection * road.LaneWidth + 1f, 8f, 4f), OrientedBox.YawOf(dir)),
             LimitKmh = kmh,
+            Kind = road.Kind,
         });
+    }
 
     /// <summary>A zone across the carriageway where each stretch of one limit begins.</summary>
     static void AddSpeedZones(WorldPlan plan, Chain chain)
@@ -170,7 +176,9 @@ public static class NetworkBuilder
         Zone(plan, road, plan.Gps.Points[inbound.Nodes[0]], inbound.StartDir, 30);
     }
 
-    const float ServiceOffset = 40f, ServiceHalf = 100f, RampHalf = 170f;
+    public const float ServiceOffset = 40f, ServiceHalf = 100f, RampHalf = 170f;
+    /// <summary>Height of a station area's centre over the station lane.</summary>
+    public const float StationAreaLift = 4f;
 
     /// <summary>Leaves the carriageway on the right, runs a station lane past the pumps and rejoins.</summary>
     static void LayServiceArea(WorldPlan plan, PlaceSite site, List<Chain> chains)
@@ -181,6 +189,9 @@ public static class NetworkBuilder
         var chain = chains.First(c => c.Road == road.Id && c.Forward == fwd);
         float siteArcFromA = WorldLayout.StationSites[parts[4]] * road.Length;
         float s = fwd ? siteArcFromA : road.Length - siteArcFromA;
+        site.StationRoad = road.Id;
+        site.StationForward = fwd;
+        site.StationArc = s;
 
         var g = plan.Gps;
         int exitK = NearestArc(chain, s - RampHalf), mergeK = NearestArc(chain, s + RampHalf);
@@ -199,7 +210,7 @@ public static class NetworkBuilder
         var (refuel, dir) = road.At(fwd, s - 20f, off);
         float yaw = OrientedBox.YawOf(dir);
         site.Arrival = new OrientedBox(refuel + Vector3.UnitY * 2f, new Vector3(10f, 8f, 30f), yaw);
-        site.Area = new OrientedBox(road.At(fwd, s, off).point + Vector3.UnitY * 4f, new Vector3(40f, 20f, 2f * ServiceHalf + 40f), yaw);
+        site.Area = new OrientedBox(road.At(fwd, s, off).point + Vector3.UnitY * StationAreaLift, new Vector3(40f, 20f, 2f * ServiceHalf + 40f), yaw);
         site.Gate = new Pose(g.Points[lane[0]], yaw);
         site.EndNode = Nearest(g, lane, refuel);
         site.StartNode = Nearest(g, lane, road.At(fwd, s + 50f, off).point);

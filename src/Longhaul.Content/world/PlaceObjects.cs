@@ -1,13 +1,15 @@
 using System.Numerics;
 using Longhaul.Engine;
 using Longhaul.Engine.Physics;
+using Longhaul.Game.Missions;
 using Longhaul.Game.World;
 
 namespace Longhaul.Content.World;
 
 /// <summary>
 /// The game scene's places as one template: the delivery-places manager with every place's road pose and
-/// pivots, each company site with its gate, yard trigger and bays, each station anchor with its brand.
+/// pivots, each company site with its gate, yard trigger and bays, each station anchor with its brand, a yard
+/// trigger over its service area (jobs may end there) and the refuelling area under its canopy.
 /// </summary>
 public static class PlaceObjects
 {
@@ -77,10 +79,18 @@ public static class PlaceObjects
         company.lstParkings = bays.ToArray();
     }
 
+    /// <summary>Covers both pump islands under the canopy of the station models.</summary>
+    public static readonly Vector3 RefuelSize = new(8f, 6f, 20f);
+
     static void Station(Transform root, PlaceSite site)
     {
-        var anchor = Child(root, "GasStation " + site.Place, new Pose(site.Area.Centre - Vector3.UnitY * (site.Area.Size.Y / 2f), site.Area.Yaw));
+        var floor = site.Area.Centre - Vector3.UnitY * NetworkBuilder.StationAreaLift;
+        var anchor = Child(root, "GasStation " + site.Place, new Pose(floor, site.Area.Yaw));
         anchor.Object.AddComponent<QVGasStationInfo>();
         anchor.Object.AddComponent<QVGasStationDetailFilled>().station = site.Brand;
+        var yard = Volume(root, "Yard " + site.Place, site.Area);
+        yard.Object.AddComponent<QV_CompanyTruckEnter>().deliveryPlace = site.Place;
+        var refuel = Volume(root, "Refuel " + site.Place, new OrientedBox(floor + Vector3.UnitY * (RefuelSize.Y / 2f), RefuelSize, site.Area.Yaw));
+        refuel.Object.AddComponent<QVGasStation_Refuel>();
     }
 }

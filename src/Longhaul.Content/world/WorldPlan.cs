@@ -81,12 +81,18 @@ public sealed class PlaceSite
     public List<BayPlan> Bays = new();
     /// <summary>GPS node of <see cref="RoadPivot"/> and the GPS node a route here ends at.</summary>
     public int StartNode = -1, EndNode = -1;
+    /// <summary>A station's highway, the direction it serves and its arc length along that direction.</summary>
+    public int StationRoad = -1;
+    public bool StationForward;
+    public float StationArc;
 }
 
 public sealed class SpeedZone
 {
     public OrientedBox Box;
     public int LimitKmh;
+    /// <summary>The kind of road the zone lies across (where its sign stands depends on it).</summary>
+    public RoadKind Kind;
 }
 
 public sealed class CountryRegion

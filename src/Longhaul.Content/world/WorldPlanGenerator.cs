@@ -10,7 +10,9 @@ public static class WorldPlanGenerator
 {
     const float StreetStep = 10f, HighwayStep = 20f;
     const float MaxGrade = 0.05f;
-    const float YardDepth = 80f, GateDistance = 70f, YardWidth = 90f;
+    public const float YardDepth = 80f, GateDistance = 70f, YardWidth = 90f;
+    /// <summary>A highway stays level this far from its end junctions, so the junction surface is flat.</summary>
+    public const float LevelEnds = 40f;
 
     sealed record Slot(int Junction, Vector2 Out);
 
@@ -33,6 +35,7 @@ public static class WorldPlanGenerator
         foreach (var (min, max, country) in WorldLayout.Countries)
             plan.Countries.Add(new CountryRegion { Min = min, Max = max, Country = country });
         NetworkBuilder.Build(plan);
+        GroundModel.DrapeNetworks(plan, GroundModel.SurfacesOf(plan));
         plan.Cells = OccupiedCells(plan);
         return plan;
     }
@@ -154,12 +157,11 @@ public static class WorldPlanGenerator
         var h = new float[n];
         for (int i = 0; i < n; i++)
         {
-            float up = Math.Min(start + MaxGrade * arc[i], end + MaxGrade * (total - arc[i]));
-            float down = Math.Max(start - MaxGrade * arc[i], end - MaxGrade * (total - arc[i]));
+            float fromStart = MathF.Max(arc[i] - LevelEnds, 0f), fromEnd = MathF.Max(total - arc[i] - LevelEnds, 0f);
+            float up = Math.Min(start + MaxGrade * fromStart, end + MaxGrade * fromEnd);
+            float down = Math.Max(start - MaxGrade * fromStart, end - MaxGrade * fromEnd);
             h[i] = Math.Clamp(ground[i], down, up);
         }
-        h[0] = start;
-        h[^1] = end;
         for (int i = 1; i < n - 1; i++)
         {
             float g = MaxGrade * (arc[i] - arc[i - 1]);

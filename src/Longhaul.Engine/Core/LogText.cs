@@ -35,25 +35,29 @@ public static class LogText
     }
 
     /// <summary>A path for a log line: under the user's home as "~/...", and escaped like <see cref="Outside"/>.</summary>
-    public static string Path(string? path)
-    {
-        if (path == null) return "(none)";
-        string home = Home;
-        if (home.Length > 1)
-        {
-            string trimmed = home.TrimEnd(System.IO.Path.DirectorySeparatorChar);
-            if (path == trimmed) path = "~";
-            else if (path.StartsWith(trimmed + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
-                path = "~" + path[trimmed.Length..];
-        }
-        return Outside(path);
-    }
+    public static string Path(string? path) => path == null ? "(none)" : Outside(HideHome(path));
 
-    /// <summary>Every occurrence of the user's home folder in a message (an exception's text, say) shown as "~".</summary>
+    /// <summary>
+    /// Every mention of the user's home folder in a message (a path, an exception's text) shown as "~": only where
+    /// the folder's name starts a path (after a space, quote, bracket, '=' or ':') and ends at a separator or the
+    /// end of the path, so "/x/home/ann" or "/home/anna" are left alone for a home of "/home/ann".
+    /// </summary>
     public static string HideHome(string message)
     {
-        string home = Home.TrimEnd(System.IO.Path.DirectorySeparatorChar);
-        return home.Length > 1 ? message.Replace(home, "~", StringComparison.Ordinal) : message;
+        string home = Home.TrimEnd('/', '\\');
+        if (home.Length <= 1 || !message.Contains(home, StringComparison.Ordinal)) return message;
+        var sb = new StringBuilder(message.Length);
+        int at = 0;
+        for (int i = message.IndexOf(home, StringComparison.Ordinal); i >= 0; i = message.IndexOf(home, i + 1, StringComparison.Ordinal))
+        {
+            int end = i + home.Length;
+            bool starts = i == 0 || char.IsWhiteSpace(message[i - 1]) || message[i - 1] is '\'' or '"' or '(' or '[' or '=' or ':' or '<';
+            bool ends = end == message.Length || message[end] is '/' or '\\' or '\'' or '"' or ')' or ']' or ',' or ';' or ':' or '>' || char.IsWhiteSpace(message[end]);
+            if (!starts || !ends || i < at) continue;
+            sb.Append(message, at, i - at).Append('~');
+            at = end;
+        }
+        return sb.Append(message, at, message.Length - at).ToString();
     }
 
     static string Home => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);

@@ -70,8 +70,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>True once the player closed the window or the game asked to quit.</summary>
     public bool CloseRequested => RL.Raylib.WindowShouldClose() || Application.QuitRequested;
 
-    /// <summary>Runs one frame; <paramref name="screenshot"/>, when given, saves the finished frame there.</summary>
-    public void Step(string? screenshot = null)
+    /// <summary>
+    /// Runs one frame; <paramref name="screenshot"/>, when given, saves the finished frame there. False when that
+    /// screenshot could not be saved.
+    /// </summary>
+    public bool Step(string? screenshot = null)
     {
         ApplyFrameRate();
         double now = clock.Elapsed.TotalSeconds;
@@ -84,8 +87,9 @@ public sealed class WindowHost : IDisposable
         if (ToggleRequested()) Screen.FullScreen = !Screen.FullScreen;
         ApplyFullScreen();
         while (ScreenCapture.Pending.TryDequeue(out var path)) SaveScreenshot(path);
-        if (screenshot != null) SaveScreenshot(screenshot);
+        bool shot = screenshot == null || SaveScreenshot(screenshot);
         RL.Raylib.EndDrawing();
+        return shot;
     }
 
     /// <summary>Diagnostic lines over everything else, the interface included.</summary>
@@ -118,25 +122,32 @@ public sealed class WindowHost : IDisposable
         RL.Raylib.SetTargetFPS(fps);
     }
 
-    /// <summary>Saves what has been drawn so far this frame as an image (format from the extension).</summary>
+    /// <summary>
+    /// Saves what has been drawn so far this frame as an image (format from the extension) into an existing
+    /// folder: a missing folder is an error, never created. Errors are logged (and so shown on stderr).
+    /// </summary>
     public static bool SaveScreenshot(string path)
     {
         try
         {
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+            {
+                Log.Error($"Screenshot not saved: the folder {LogText.Path(dir)} does not exist.");
+                return false;
+            }
             RL.Rlgl.DrawRenderBatchActive();
             var img = RL.Raylib.LoadImageFromScreen();
-            bool ok = RL.Raylib.ExportImage(img, full);
+            bool ok = RL.Raylib.ExportImage(img, full) && File.Exists(full);
             RL.Raylib.UnloadImage(img);
-            if (ok) Log.Info($"Screenshot saved to {full}");
-            else Log.Error($"Screenshot could not be written to {full}");
+            if (ok) Log.Info($"Screenshot saved to {LogText.Path(full)}");
+            else Log.Error($"Screenshot could not be written to {LogText.Path(full)}");
             return ok;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error($"Screenshot '{path}' failed: {e.Message}");
+            Log.Error($"Screenshot '{LogText.Outside(path)}' failed: {LogText.HideHome(e.Message)}");
             return false;
         }
     }

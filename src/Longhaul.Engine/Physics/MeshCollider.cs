@@ -29,6 +29,40 @@ public sealed class MeshCollider : Collider
 
     bool hullWarned;
 
+    /// <summary>Static meshes at least this large are built on a worker when <see cref="Physics.BuildLargeMeshesOnWorker"/> is on.</summary>
+    public const int WorkerTriangles = 1024;
+
+    Task<RigidBodyShape[]>? building;
+    Vector3[]? buildingVertices;
+    int[]? buildingTriangles;
+    Vector3 buildingScale;
+
+    internal bool BuildsOnWorker => Physics.BuildLargeMeshesOnWorker && !convex && Triangles.Length >= 3 * WorkerTriangles;
+
+    /// <summary>
+    /// The static shapes built on a worker for this mesh and scale: starts the build on the first call and gives
+    /// the shapes once it is done; a mesh or scale changed meanwhile starts it again.
+    /// </summary>
+    internal bool TryTakeWorkerShapes(Vector3 scale, out RigidBodyShape[] shapes)
+    {
+        shapes = Array.Empty<RigidBodyShape>();
+        if (building == null || buildingVertices != Vertices || buildingTriangles != Triangles || buildingScale != scale)
+        {
+            var vertices = Vertices; var triangles = Triangles;
+            buildingVertices = vertices; buildingTriangles = triangles; buildingScale = scale;
+            // The library hands out shape ids atomically, so shapes may be made off the main thread until they join a world.
+            building = Task.Run(() => TriangleShapes(scale, vertices, triangles));
+            return false;
+        }
+        if (!building.IsCompleted) return false;
+        shapes = building.IsCompletedSuccessfully ? building.Result : Array.Empty<RigidBodyShape>();
+        if (building.IsFaulted) Log.Error($"MeshCollider on '{Name}' could not be built: {building.Exception?.GetBaseException().Message}");
+        building = null;
+        buildingVertices = null;
+        buildingTriangles = null;
+        return true;
+    }
+
     internal override RigidBodyShape[] BuildMovingShapes(Vector3 scale)
     {
         if (convex) return BuildShapes(scale);
@@ -40,7 +74,7 @@ public sealed class MeshCollider : Collider
         return Hull(scale);
     }
 
-    internal override RigidBodyShape[] BuildShapes(Vector3 scale) => convex ? Hull(scale) : TriangleShapes(scale);
+    internal override RigidBodyShape[] BuildShapes(Vector3 scale) => convex ? Hull(scale) : TriangleShapes(scale, Vertices, Triangles);
 
     RigidBodyShape[] Hull(Vector3 scale)
     {
@@ -54,24 +88,25 @@ public sealed class MeshCollider : Collider
         return [new PointCloudShape(pts)];
     }
 
-    RigidBodyShape[] TriangleShapes(Vector3 scale)
+    RigidBodyShape[] TriangleShapes(Vector3 scale, Vector3[] vertices, int[] triangles)
     {
-        if (Vertices.Length < 3)
+        if (vertices.Length < 3)
         {
-            Log.Error($"MeshCollider on '{Name}' has {Vertices.Length} vertices; no collision.");
+            Log.Error($"MeshCollider on '{Name}' has {vertices.Length} vertices; no collision.");
             return Array.Empty<RigidBodyShape>();
         }
-        var pts = new JVector[Vertices.Length];
-        for (int i = 0; i < pts.Length; i++) pts[i] = ((Vertices[i] + Center) * scale).ToJ();
-        if (Triangles.Length < 3 || Triangles.Length % 3 != 0)
+        var pts = new JVector[vertices.Length];
+        var centre = Center;
+        for (int i = 0; i < pts.Length; i++) pts[i] = ((vertices[i] + centre) * scale).ToJ();
+        if (triangles.Length < 3 || triangles.Length % 3 != 0)
         {
-            Log.Error($"MeshCollider on '{Name}' has {Triangles.Length} triangle indices (not a multiple of 3); no collision.");
+            Log.Error($"MeshCollider on '{Name}' has {triangles.Length} triangle indices (not a multiple of 3); no collision.");
             return Array.Empty<RigidBodyShape>();
         }
-        var tris = new List<JTriangle>(Triangles.Length / 3);
-        for (int i = 0; i + 2 < Triangles.Length; i += 3)
+        var tris = new List<JTriangle>(triangles.Length / 3);
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
         {
-            int a = Triangles[i], b = Triangles[i + 1], c = Triangles[i + 2];
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
             if ((uint)a >= pts.Length || (uint)b >= pts.Length || (uint)c >= pts.Length)
             {
                 Log.Error($"MeshCollider on '{Name}': triangle {i / 3} indexes past the {pts.Length} vertices; skipped.");

@@ -51,8 +51,18 @@ public static class Physics
     internal static bool LayersCollide(int a, int b) => (collisionMask[a] & (1u << b)) != 0;
 
     /// <summary>Gravity, the matrix and the trigger setting back to their defaults (a fresh runtime).</summary>
+    /// <summary>
+    /// When on, large static triangle meshes are built on a worker thread and join the world a few frames after
+    /// they are enabled, so streaming a world in does not stall frames; <see cref="PendingMeshBuilds"/> says when all are in.
+    /// </summary>
+    public static bool BuildLargeMeshesOnWorker { get; set; }
+
+    /// <summary>Static meshes enabled but not yet in the world because their worker build is still running.</summary>
+    public static int PendingMeshBuilds => PhysicsSystem.Existing?.PendingMeshBuilds ?? 0;
+
     public static void ResetSettings()
     {
+        BuildLargeMeshesOnWorker = false;
         Array.Fill(collisionMask, uint.MaxValue);
         gravity = new Vector3(0f, -9.81f, 0f);
         QueriesHitTriggers = true;

@@ -242,8 +242,11 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
     {
         if (dirtyColliders.Count > 0)
         {
-            foreach (var c in dirtyColliders.ToArray()) if (c.System == this && c.Owner == null) RebuildStatic(c);
+            var waiting = new List<Collider>();
+            foreach (var c in dirtyColliders.ToArray())
+                if (c.System == this && c.Owner == null && !RebuildStatic(c)) waiting.Add(c);
             dirtyColliders.Clear();
+            foreach (var c in waiting) dirtyColliders.Add(c);
         }
         if (dirtyBodies.Count > 0)
         {
@@ -252,16 +255,25 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
         }
     }
 
-    void RebuildStatic(Collider c)
+    /// <summary>Static meshes whose worker build has not come back yet.</summary>
+    internal int PendingMeshBuilds => dirtyColliders.Count(c => c is MeshCollider m && m.Owner == null && m.BuildsOnWorker);
+
+    /// <summary>Gives a static collider its shapes; false while a worker is still building them (it stays dirty).</summary>
+    bool RebuildStatic(Collider c)
     {
-        DetachShapes(c);
         var t = c.Transform;
         var scale = Collider.AbsScale(t.LossyScale);
-        var built = c.BuildShapes(scale);
+        RigidBodyShape[] built;
+        if (c is MeshCollider { BuildsOnWorker: true } mesh)
+        {
+            if (!mesh.TryTakeWorkerShapes(scale, out built)) return false;
+        }
+        else built = c.BuildShapes(scale);
+        DetachShapes(c);
         c.ShapeScale = scale;
         c.PoseInOwner = PoseOf(t);
         c.SyncedStamp = t.ChangeStamp;
-        if (built.Length == 0) return;
+        if (built.Length == 0) return true;
         var j = World.CreateRigidBody();
         j.Position = t.Position.ToJ();
         j.Orientation = t.Rotation.ToJ();
@@ -273,6 +285,7 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
         c.StaticBody = j;
         c.Shapes = built;
         foreach (var s in built) shapes[s.ShapeId] = new ShapeEntry(c, s);
+        return true;
     }
 
     /// <summary>Recreates a body's shapes around its centre of mass and sets mass and inertia.</summary>

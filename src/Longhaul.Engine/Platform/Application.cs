@@ -7,10 +7,13 @@ public static class Application
 {
     static readonly string[] AllowedSchemes = { "http", "https", "mailto" };
 
-    /// <summary>Set by <see cref="Quit"/>; the hosts stop after the current frame.</summary>
-    public static bool QuitRequested { get; private set; }
+    // Set from signal handlers on other threads too.
+    static volatile bool quitRequested;
 
-    public static void Quit() => QuitRequested = true;
+    /// <summary>Set by <see cref="Quit"/>; the hosts stop after the current frame.</summary>
+    public static bool QuitRequested => quitRequested;
+
+    public static void Quit() => quitRequested = true;
 
     /// <summary>True in debug builds: development aids such as the frame-rate counter show only then.</summary>
     public static bool IsDevelopmentBuild { get; set; } = DevelopmentDefault;
@@ -32,13 +35,13 @@ public static class Application
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || !AllowedSchemes.Contains(uri.Scheme))
         {
-            Log.Error($"Refused to open '{address}': only http, https and mailto addresses are opened.");
+            Log.Error($"Refused to open '{LogText.Outside(address)}': only http, https and mailto addresses are opened.");
             return false;
         }
         try { Opener(uri); return true; }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Error($"Could not open '{uri}': {e.Message}");
+            Log.Error($"Could not open '{LogText.Outside(uri.AbsoluteUri)}': {e.Message}");
             return false;
         }
     }
@@ -54,7 +57,7 @@ public static class Application
 
     internal static void Reset()
     {
-        QuitRequested = false;
+        quitRequested = false;
         IsDevelopmentBuild = DevelopmentDefault;
         Opener = DefaultOpener;
     }

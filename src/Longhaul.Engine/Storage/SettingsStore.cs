@@ -7,16 +7,14 @@ namespace Longhaul.Engine;
 /// <summary>
 /// The persistent key-value store: ints, floats and strings. One JSON file, <c>settings.json</c>, mapping each key
 /// to <c>{"type": "int"|"float"|"string", "value": ...}</c>. Saves are atomic (temp file, flush, rename), so a kill
-/// during a save leaves the last committed file; a corrupt file is moved aside and the store starts empty.
+/// during a save leaves the last committed file. Loading keeps every entry that parses (see
+/// <see cref="SettingsParser"/>); what it drops or cannot read is kept aside byte for byte.
 /// </summary>
-public sealed class SettingsStore
+public sealed partial class SettingsStore
 {
     public const string FileName = "settings.json";
 
-    enum Kind { Int, Float, String }
-    readonly record struct Value(Kind Kind, int I, float F, string? S);
-
-    readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, SettingValue> values = new(StringComparer.Ordinal);
     bool dirty;
 
     /// <summary>A store kept only in memory (tests, tools).</summary>
@@ -35,17 +33,41 @@ public sealed class SettingsStore
     public IEnumerable<string> Keys => values.Keys;
 
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) ? v.Kind switch { Kind.Int => v.I, Kind.Float => (int)v.F, _ => defaultValue } : defaultValue;
+        values.TryGetValue(key, out var v) ? v.Kind switch { SettingKind.Int => v.I, SettingKind.Float => (int)v.F, _ => defaultValue } : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) ? v.Kind switch { Kind.Float => v.F, Kind.Int => v.I, _ => defaultValue } : defaultValue;
+        values.TryGetValue(key, out var v) ? v.Kind switch { SettingKind.Float => v.F, SettingKind.Int => v.I, _ => defaultValue } : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.S ?? defaultValue : defaultValue;
+        values.TryGetValue(key, out var v) && v.Kind == SettingKind.String ? v.S ?? defaultValue : defaultValue;
 
-    public void SetInt(string key, int value) => Put(key, new Value(Kind.Int, value, 0f, null));
-    public void SetFloat(string key, float value) => Put(key, new Value(Kind.Float, 0, value, null));
-    public void SetString(string key, string value) => Put(key, new Value(Kind.String, 0, 0f, value ?? ""));
+    public void SetInt(string key, int value) => Put(key, new SettingValue(SettingKind.Int, value, 0f, null));
+    public void SetFloat(string key, float value) => Put(key, new SettingValue(SettingKind.Float, 0, value, null));
+    public void SetString(string key, string value) => Put(key, new SettingValue(SettingKind.String, 0, 0f, WellFormed(key, value ?? "")));
+
+    /// <summary>A lone surrogate cannot be written as UTF-8: it becomes U+FFFD, with a warning, instead of failing every save.</summary>
+    static string WellFormed(string key, string value)
+    {
+        if (!HasLoneSurrogate(value)) return value;
+        Log.Warning($"Settings: the text for '{LogText.Outside(key)}' held a lone surrogate, stored as U+FFFD.");
+        var chars = value.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1])) i++;
+            else if (char.IsSurrogate(chars[i])) chars[i] = '\uFFFD';
+        }
+        return new string(chars);
+    }
+
+    static bool HasLoneSurrogate(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(text[i])) return true;
+        }
+        return false;
+    }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -53,24 +75,37 @@ public sealed class SettingsStore
 
     public void DeleteAll() { values.Clear(); dirty = true; }
 
-    void Put(string key, Value v)
+    void Put(string key, SettingValue v)
     {
         if (key == null) { Log.Error("Settings key is null; value not stored."); return; }
+        if (HasLoneSurrogate(key)) { Log.Error("Settings key holds a lone surrogate; value not stored."); return; }
         values[key] = v;
         dirty = true;
     }
 
     public bool HasUnsavedChanges => dirty;
 
-    /// <summary>Writes the file atomically. Returns false (and logs) when the disk refuses.</summary>
+    /// <summary>False when the settings file cannot be used (a folder in its place, a folder that cannot be written):
+    /// the store then lives in memory only and <see cref="Save"/> writes nothing.</summary>
+    public bool IsPersistent { get; private set; }
+
+    /// <summary>Why the file cannot be used, or null.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>
+    /// Writes the file atomically: a temporary file of its own name per save (so a leftover file or folder, or
+    /// another process's save, never stands in the way), flushed to disk, then renamed over the file. The
+    /// temporary file is removed when anything fails. Returns false (and logs) when nothing was written.
+    /// </summary>
     public bool Save()
     {
         if (FilePath == null) { dirty = false; return true; }
-        string tmp = FilePath + ".tmp";
+        if (!IsPersistent) return false;
+        string tmp = TempPath();
         try
         {
             System.IO.Directory.CreateDirectory(Directory!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 var bytes = Serialize();
                 fs.Write(bytes, 0, bytes.Length);
@@ -82,8 +117,13 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Settings could not be saved to {FilePath}: {e.Message}");
+            Log.Error($"Settings could not be saved to {LogText.Path(FilePath)}: {LogText.HideHome(e.Message)}");
             return false;
+        }
+        finally
+        {
+            try { if (File.Exists(tmp)) File.Delete(tmp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
@@ -99,8 +139,8 @@ public sealed class SettingsStore
                 w.WriteStartObject(key);
                 switch (v.Kind)
                 {
-                    case Kind.Int: w.WriteString("type", "int"); w.WriteNumber("value", v.I); break;
-                    case Kind.Float:
+                    case SettingKind.Int: w.WriteString("type", "int"); w.WriteNumber("value", v.I); break;
+                    case SettingKind.Float:
                         w.WriteString("type", "float");
                         // JSON has no NaN or infinity: those are written as their invariant names.
                         if (float.IsFinite(v.F)) w.WriteNumber("value", v.F);
@@ -113,64 +153,6 @@ public sealed class SettingsStore
             w.WriteEndObject();
         }
         return ms.ToArray();
-    }
-
-    void Load()
-    {
-        var path = FilePath!;
-        if (!File.Exists(path)) return;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Settings file {path} cannot be read ({e.Message}); starting with defaults.");
-            MoveAside(path);
-            return;
-        }
-        try { Parse(bytes); }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException)
-        {
-            values.Clear();
-            Log.Warning($"Settings file {path} is corrupt ({e.Message}); it was moved aside and defaults are used.");
-            MoveAside(path);
-        }
-    }
-
-    void Parse(byte[] bytes)
-    {
-        using var doc = JsonDocument.Parse(bytes);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-        foreach (var p in doc.RootElement.EnumerateObject())
-        {
-            var e = p.Value;
-            if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var type) || !e.TryGetProperty("value", out var val))
-            {
-                Log.Warning($"Settings entry '{p.Name}' is malformed and was skipped.");
-                continue;
-            }
-            switch (type.GetString())
-            {
-                case "int": values[p.Name] = new Value(Kind.Int, val.GetInt32(), 0f, null); break;
-                case "float":
-                    float f = val.ValueKind == JsonValueKind.String
-                        ? float.Parse(val.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
-                        : val.GetSingle();
-                    values[p.Name] = new Value(Kind.Float, 0, f, null);
-                    break;
-                case "string": values[p.Name] = new Value(Kind.String, 0, 0f, val.GetString() ?? ""); break;
-                default: Log.Warning($"Settings entry '{p.Name}' has an unknown type and was skipped."); break;
-            }
-        }
-    }
-
-    static void MoveAside(string path)
-    {
-        string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        try { File.Move(path, aside, overwrite: true); Log.Warning($"The unreadable settings file was kept as {aside}."); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The unreadable settings file could not be moved aside: {e.Message}");
-        }
     }
 
     public override string ToString() => Encoding.UTF8.GetString(Serialize());

@@ -58,6 +58,12 @@ public sealed partial class GameManager
     /// <summary>Start and destination from the selected mission, or from the city picker in free drive.</summary>
     void ReadDrive()
     {
+        if (!readStoredDrive)
+        {
+            freeDrive = true;
+            placeEnd = PLACE.NONE;
+            return;
+        }
         freeDrive = Settings.GetString(GameModeKey, "") == FreeDriveMode;
         if (freeDrive)
         {

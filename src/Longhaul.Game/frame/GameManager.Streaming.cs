@@ -1,6 +1,6 @@
 using System.Collections;
 using Longhaul.Engine;
-using Longhaul.Engine.Assets;
+using Longhaul.Engine.Physics;
 
 namespace Longhaul.Game.Frame;
 
@@ -64,6 +64,8 @@ public sealed partial class GameManager
             var load = CellLoad(name);
             yield return load;
             if (load.Failed) Log.Error("[GameManager|CheckSceneList] " + name + " did not load: " + load.Error);
+            // The cell's ground is built on a worker; it is in the world only once that is done.
+            if (Physics.PendingMeshBuilds > 0) yield return new WaitUntil(() => Physics.PendingMeshBuilds == 0);
             yield return new WaitSeconds(Pause());
         }
 
@@ -80,10 +82,9 @@ public sealed partial class GameManager
         return SceneManager.LoadSceneAsync(name, LoadSceneMode.Additive);
     }
 
-    /// <summary>Lets go of what the unloaded cells used, without stopping the game for a full collection.</summary>
-    static void ReleaseUnloadedCells()
-    {
-        Resources.UnloadUnusedAssets();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
-    }
+    /// <summary>
+    /// Collects what the unloaded cells left, in the background: a blocking collection (or a walk of every object
+    /// for unused assets) would stall a frame for tens of milliseconds in the middle of a drive.
+    /// </summary>
+    static void ReleaseUnloadedCells() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 }

@@ -43,6 +43,9 @@ public sealed partial class GameManager : Component
     /// <summary>The world bundle, or none when it is missing or damaged (the scene then drives on no cells).</summary>
     [NonSerialized] public AssetBundle? worldBundle;
 
+    /// <summary>False for a scene that drives no stored mission (the flyover): the drive is free from the default place.</summary>
+    [NonSerialized] public bool readStoredDrive = true;
+
     [NonSerialized] float gridTimer;
 
     /// <summary>Raised once the loaders are switched on.</summary>
@@ -57,6 +60,7 @@ public sealed partial class GameManager : Component
         TRAILER_LOADER?.SetActive(false);
         CANVAS_UI?.SetActive(false);
         QV_STATICS.init();
+        Physics.BuildLargeMeshesOnWorker = true;
         Time.TargetFrameRate = 60;
         PrepareDrive();
     }
@@ -89,6 +93,8 @@ public sealed partial class GameManager : Component
             SwitchOnLoaders();
         }
     }
+
+    protected override void OnDestroy() => Physics.BuildLargeMeshesOnWorker = false;
 
     public void ShowUI()
     {

@@ -15,7 +15,7 @@ public sealed class QVRichTextLinks : Component, IPointerClickHandler
         if (textMessage is not { IsAlive: true } text) return;
         string? id = text.FindLinkAt(e.Position);
         if (string.IsNullOrEmpty(id)) return;
-        Log.Info($"Open link {id}");
+        Log.Info($"Open link {LogText.Outside(id)}");
         Application.OpenUrl(id);
     }
 }

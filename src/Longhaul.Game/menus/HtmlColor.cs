@@ -28,4 +28,11 @@ public static class HtmlColor
         var rgb = "#" + Hex(color.R) + Hex(color.G) + Hex(color.B);
         return color.A >= 1f ? rgb : rgb + Hex(color.A);
     }
+
+    /// <summary>"#RRGGBBAA": the form the stored paint colour takes.</summary>
+    public static string FormatRgba(Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        return $"#{r:X2}{g:X2}{b:X2}{a:X2}";
+    }
 }

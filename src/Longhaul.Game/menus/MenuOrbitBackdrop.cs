@@ -20,22 +20,44 @@ public static class MenuOrbitBackdrop
     /// <summary>The orbit's centre sits this high over the stand, about the middle of a cab.</summary>
     public const float TargetHeight = 2.2f;
 
-    public static RotateAround Build(Color sky)
+    /// <summary>The backdrop with the garage previews: the truck stand, the trailer behind it and the black fade.</summary>
+    public static RotateAround Build(Color sky, out MenuShellLayout.Previews previews)
     {
         TruckLayers.Define();
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>();
         sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
 
-        var ground = new SceneObject("Ground");
-        ground.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Plane(160f, 160f, 4, 4, "Ground");
-        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderNames.Standard, "Ground") { Color = new Color(0.36f, 0.38f, 0.36f) };
+        var lot = Floor("ParkingLot", new Color(0.36f, 0.38f, 0.36f));
+        var hangar = Floor("Hangar", new Color(0.22f, 0.23f, 0.25f));
+        Wall(hangar, new Vector3(0f, 6f, 30f), new Vector3(80f, 12f, 0.5f));
+        Wall(hangar, new Vector3(-30f, 6f, 0f), new Vector3(0.5f, 12f, 80f));
+        Wall(hangar, new Vector3(30f, 6f, 0f), new Vector3(0.5f, 12f, 80f));
+        var backdrops = new SceneObject("Backdrops").AddComponent<NEWMenuCameraManager>();
+        backdrops.parkingLot = lot;
+        backdrops.hanger = hangar;
+        backdrops.enableParkingLot();
 
         var stand = new SceneObject(StandName);
         stand.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Cylinder(7f, 0.08f, 48, StandName);
         stand.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderNames.Standard, StandName) { Color = new Color(0.55f, 0.56f, 0.55f) };
         stand.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
-        ShowTruck(stand.Transform);
+
+        var fadeCanvas = Engine.UI.Canvas.Create("TruckFade", sortOrder: -10);
+        var fade = fadeCanvas.RectTransform.AddChild<Engine.UI.Image>("Fade");
+        fade.RectTransform.Stretch();
+        fade.RaycastTarget = false;
+        var truckSpot = new SceneObject("TruckPreview");
+        truckSpot.Transform.SetParent(stand.Transform, false);
+        truckSpot.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        var truck = truckSpot.AddComponent<SpawnTruckOnMenu>();
+        truck.fadeImage = fade;
+        var trailerSpot = new SceneObject("TrailerPreview");
+        trailerSpot.Transform.SetParent(stand.Transform, false);
+        trailerSpot.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        var trailer = trailerSpot.AddComponent<SpawnTrailerOnMenu>();
+        trailer.spawnTruckOnMenu = truck;
+        previews = new MenuShellLayout.Previews(truck, trailer, backdrops);
 
         var target = new SceneObject(TargetName);
         target.Transform.SetParent(stand.Transform, false);
@@ -51,42 +73,38 @@ public static class MenuOrbitBackdrop
         return orbit;
     }
 
-    /// <summary>The garage's truck, or the default one when nothing is stored; none when its bundle is missing.</summary>
-    public static SceneObject? ShowTruck(Transform stand)
+    static SceneObject Floor(string name, Color colour)
     {
-        string prefab = Settings.GetString(QVMissionGroupToggle.TruckPrefabKey, "");
-        string bundle = Settings.GetString(QVMissionGroupToggle.TruckBundleKey, "");
-        if (prefab.Length == 0 || bundle.Length == 0) (prefab, bundle) = (DefaultTruckPrefab, DefaultTruckBundle);
-        string path = AssetFolders.StreamingAssetsPath + "/" + bundle;
-        // Without built content the menu still works, over an empty stand.
-        if (!File.Exists(QVAssetBundle.GetHash(path)))
-        {
-            Log.Warning($"[MenuOrbitBackdrop|ShowTruck] bundle '{bundle}' is not installed; the stand stays empty");
-            return null;
-        }
-        var template = QVAssetBundle.LoadAssetFromAssetBundle<SceneObject>(path, prefab, encrypted: true);
-        if (template == null) return null;
-        var truck = SceneObject.Instantiate(template, stand);
-        truck.Transform.SetLocalPose(new Vector3(0f, 0.04f, 0f), Quaternion.Identity);
-        // A still model: no colliders, so the menu runs no physics for it.
-        if (truck.Transform.Find("COLLIDERS") is { } colliders) SceneObject.Destroy(colliders.Object);
-        CentreOn(truck, stand.Position);
-        return truck;
+        var ground = new SceneObject(name);
+        ground.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Plane(160f, 160f, 4, 4, name);
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderNames.Standard, name) { Color = colour };
+        return ground;
     }
 
-    /// <summary>Slides the model so the middle of its drawn shape stands over the point: models keep their origin at an axle.</summary>
-    static void CentreOn(SceneObject model, Vector3 point)
+    static void Wall(SceneObject parent, Vector3 centre, Vector3 size)
     {
-        var renderers = model.GetComponentsInChildren<MeshRenderer>();
-        if (renderers.Count == 0) return;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var r in renderers)
-        {
-            min = Vector3.Min(min, r.Bounds.Min);
-            max = Vector3.Max(max, r.Bounds.Max);
-        }
-        var middle = (min + max) * 0.5f;
-        model.Transform.Position += new Vector3(point.X - middle.X, 0f, point.Z - middle.Z);
+        var wall = new SceneObject("Wall");
+        wall.Transform.SetParent(parent.Transform, false);
+        wall.Transform.LocalPosition = centre;
+        wall.Transform.LocalScale = size;
+        wall.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Box(Vector3.One, "Wall");
+        wall.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderNames.Standard, "Wall") { Color = new Color(0.30f, 0.32f, 0.35f) };
+    }
+
+    /// <summary>The garage's stored truck, or the default one when nothing is stored or its bundle is missing.</summary>
+    public static (string prefab, string bundle) StoredTruck()
+    {
+        string prefab = Settings.GetString(SpawnTruckOnMenu.TruckPrefabKey, "");
+        string bundle = Settings.GetString(SpawnTruckOnMenu.TruckBundleKey, "");
+        if (prefab.Length == 0 || bundle.Length == 0) return (DefaultTruckPrefab, DefaultTruckBundle);
+        return (prefab, bundle);
+    }
+
+    /// <summary>True when the bundle's file is installed; the menu works without it, over an empty stand.</summary>
+    public static bool IsInstalled(string bundle)
+    {
+        if (File.Exists(QVAssetBundle.GetHash(AssetFolders.StreamingAssetsPath + "/" + bundle))) return true;
+        Log.Warning($"[MenuOrbitBackdrop] bundle '{bundle}' is not installed; the stand stays empty");
+        return false;
     }
 }

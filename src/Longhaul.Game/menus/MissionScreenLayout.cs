@@ -25,14 +25,16 @@ public static partial class MissionScreenLayout
     static readonly Color RowText = new(0.05f, 0.07f, 0.09f);
 
     /// <summary>The screen, built closed; <see cref="MissionScreen.Open"/> shows it with the job list.</summary>
-    public static MissionScreen Build(RectTransform parent, MissionScreenTables tables, int jobSlots = QVMissionUIController.MaxSlots)
+    public static MissionScreen Build(RectTransform parent, MissionScreenTables tables, int jobSlots = QVMissionUIController.MaxSlots, Action? onBack = null,
+        float backdropAlpha = 1f)
     {
         var root = RectTransform.Create(ScreenName, parent);
         // Everything is wired while closed, so no hook runs on a half-built screen.
         root.Object.SetActive(false);
         root.Stretch();
         var screen = root.Object.AddComponent<MissionScreen>();
-        var backdrop = SceneUi.Fill(root, "Backdrop", SceneUi.Backdrop);
+        // Over the garage the backdrop lets the truck and trailer previews show through.
+        var backdrop = SceneUi.Fill(root, "Backdrop", SceneUi.Backdrop with { A = backdropAlpha });
         backdrop.RaycastTarget = true;
         var frame = RectTransform.Create("Frame", root).Place(Centre, Vector2.Zero, new Vector2(1920f, 1080f));
 
@@ -41,7 +43,7 @@ public static partial class MissionScreenLayout
         SceneUi.Button(frame, JobsTabName, "JOBS", Centre, At(910f, 60f), tab, screen.ShowJobs, 38f);
         SceneUi.Button(frame, StoryTabName, "STORY", Centre, At(1165f, 60f), tab, screen.ShowStory, 38f);
         SceneUi.Button(frame, CardsTabName, "CAMPAIGN", Centre, At(1420f, 60f), tab, screen.ShowCards, 38f);
-        SceneUi.Button(frame, BackButtonName, "BACK", Centre, At(1740f, 60f), new Vector2(240f, 80f), screen.Close, 40f);
+        SceneUi.Button(frame, BackButtonName, "BACK", Centre, At(1740f, 60f), new Vector2(240f, 80f), onBack ?? screen.Close, 40f);
 
         screen.jobsSection = BuildJobs(frame, tables, jobSlots).Object;
         screen.storySection = BuildStory(frame, tables).Object;

@@ -11,7 +11,8 @@ namespace Longhaul.Game.Menus;
 public sealed class QVToggle : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerClickHandler
 {
     public Color normalColor = new(0f, 0.5019608f, 0.5764706f, 1f);
-    public Color overColor = new(0f, 1f, 0.8152866f, 1f);
+    // Hover is a lighter teal, never the selected colour: a row under the pointer must not look chosen.
+    public Color overColor = new(0.22f, 0.68f, 0.72f, 1f);
     public Color pressedColor = new(0.1176471f, 0.7333333f, 0.6196079f, 1f);
     public Color selectedColor = new(0f, 1f, 0.8152866f, 1f);
     public Texture? normalSprite;
@@ -35,9 +36,22 @@ public sealed class QVToggle : Component, IPointerEnterHandler, IPointerExitHand
 
     public void OnPointerExit(PointerEventData e) => ShowRestingLook();
 
-    public void OnPointerEnter(PointerEventData e) => Show(overColor, overSprite);
+    /// <summary>Raised when a pointer presses the box (the menu's click sound listens).</summary>
+    public event Action? PointerPressed;
 
-    public void OnPointerDown(PointerEventData e) => Show(pressedColor, pressedSprite);
+    // A selected box keeps its selected look under the pointer, so hover never makes a second row look chosen.
+    public void OnPointerEnter(PointerEventData e)
+    {
+        if (isOn) ShowRestingLook();
+        else Show(overColor, overSprite);
+    }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (isOn) ShowRestingLook();
+        else Show(pressedColor, pressedSprite);
+        PointerPressed?.Invoke();
+    }
 
     public void OnPointerClick(PointerEventData e) => Select();
 

@@ -17,11 +17,14 @@ public static class TruckCatalogueFiles
         return parser;
     }
 
+    /// <summary>The shipped truck file's text; "" with a logged error when it is missing.</summary>
+    public static string ReadTruckFile() => Read(TrucksPath);
+
     static string Read(string path)
     {
         var text = Resources.Load<TextAsset>(path)?.Text;
         if (text != null) return text;
-        Log.Error($"[TruckCatalogueFiles|Load] '{path}' is missing from the resource folder");
+        Log.Warning($"[TruckCatalogueFiles|Load] '{path}' is not installed in the resource folder; it reads as empty");
         return "";
     }
 }

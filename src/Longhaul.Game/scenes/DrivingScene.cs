@@ -1,5 +1,6 @@
 using Longhaul.Engine;
 using Longhaul.Game.Frame;
+using Longhaul.Game.Missions;
 
 namespace Longhaul.Game.Scenes;
 
@@ -25,6 +26,7 @@ public sealed class DrivingScene : ISceneSource
         if (!scenario.HasAnchors) GameSceneWorld.FallbackGround(manager.startPosition);
 
         // Installed parts, one line each: HUD into the canvas, the mission run unless free drive, sound, traffic.
+        if (rig.Car != null) MissionRun.Install(rig.Car, nameof(QV_STATICS.SCENES.GAME_SCENE), canvas);
     }
 
     /// <summary>The manager comes last, with its links set before it wakes: its start reads the scene built above.</summary>

@@ -1,49 +1,39 @@
-using System.Numerics;
 using Longhaul.Engine;
-using Longhaul.Engine.UI;
+using Longhaul.Engine.Assets;
+using Longhaul.Engine.Audio;
 using Longhaul.Game.Frame;
 using Longhaul.Game.Menus;
 
 namespace Longhaul.Game.Scenes;
 
 /// <summary>
-/// The menu: the title, the version, the button that starts a free drive and the one that opens the mission
-/// screen, over the selected truck with the orbiting camera. The paint booth rides on top.
+/// The menu: the garage with the player's truck under the orbiting camera, and the interface over it (top bar,
+/// garage, free drive with the city map, jobs, driver licence, options). The paint booth rides on top.
 /// </summary>
 [GameScene("MENU_SCENE", BuildIndex = QVTools.MenuBuildIndex, Summary = "the main menu")]
 public sealed class MenuScene : ISceneSource
 {
-    public const string DriveButtonName = "Drive";
-    public const string JobsButtonName = "Jobs";
+    public const string ClickClipPath = "Menus/Click";
 
     public void Compose(Scene scene)
     {
-        MenuOrbitBackdrop.Build(new Color(0.55f, 0.66f, 0.78f));
-        var canvas = Canvas.Create("MenuCanvas").RectTransform;
-        // The panel keeps to the left; the camera's sideways aim puts the truck in the space beside it.
-        var left = new Vector2(0f, 0.5f);
-        var panel = SceneUi.Box(canvas, "MenuPanel", left, new Vector2(380f, 0f), new Vector2(760f, 1080f), new Color(0.07f, 0.09f, 0.12f, 0.78f));
-        var centre = new Vector2(0.5f, 0.5f);
+        if (Settings.GetInt(MenuOptionsLayout.FullScreenKey, 0) == 1) Screen.FullScreen = true;
+        MenuOrbitBackdrop.Build(new Color(0.55f, 0.66f, 0.78f), out var previews);
+        var (prefab, bundle) = MenuOrbitBackdrop.StoredTruck();
+        if (MenuOrbitBackdrop.IsInstalled(bundle)) previews.Truck.SpawnTruck(prefab, bundle);
+
+        var audio = new SceneObject("MenuAudio");
+        var click = audio.AddComponent<AudioSource>();
+        click.PlayOnCreate = false;
+        click.Clip = Resources.Load<AudioClip>(ClickClipPath);
+        if (click.Clip == null) Log.Warning($"[MenuScene] the click sound '{ClickClipPath}' is not installed; the menu is silent");
+        var manager = audio.AddComponent<MenuAudioManager>();
+        manager.audioClick = click;
+
         var config = QVTools.Instance.Config;
-        SceneUi.Label(panel.RectTransform, "Title", config.APPLICATION_NAME.ToUpperInvariant(), centre, new Vector2(0f, 300f),
-            new Vector2(720f, 160f), 120f, SceneUi.Accent, bold: true);
-        SceneUi.Label(panel.RectTransform, "Tagline", "Haul freight between the cities", centre, new Vector2(0f, 190f),
-            new Vector2(720f, 60f), 38f, SceneUi.Muted);
-
-        NEWMenuFlyButton? freeDrive = null;
-        var drive = SceneUi.Button(panel.RectTransform, DriveButtonName, "Drive", centre, new Vector2(0f, 0f), new Vector2(520f, 120f),
-            () => freeDrive!.OnFlyButtonPressed(), 56f);
-        freeDrive = drive.Object.AddComponent<NEWMenuFlyButton>();
-        // The tables are read when the player first asks for the jobs, not on every visit to the menu.
-        MissionScreen? missions = null;
-        SceneUi.Button(panel.RectTransform, JobsButtonName, "Jobs", centre, new Vector2(0f, -170f), new Vector2(520f, 120f),
-            () => (missions ??= MissionScreenLayout.Build(canvas, MissionScreenTables.Load())).Open(), 56f);
-        SceneUi.Label(panel.RectTransform, "DragHint", "Drag the view to look around the truck", centre, new Vector2(0f, -380f),
-            new Vector2(720f, 50f), 30f, SceneUi.Muted);
-
-        SceneUi.Label(panel.RectTransform, "Version", QVLoadingScene.VersionLine(config, Settings.GetInt(QVLoadingScene.AutoQualityKey, -1)),
-            new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(720f, 50f), 28f, SceneUi.Muted);
-
+        MenuShellLayout.Build(previews, QVLoadingScene.VersionLine(config, Settings.GetInt(QVLoadingScene.AutoQualityKey, -1)));
+        // One source for both: a button that also plays the section click sounds once.
+        audio.AddComponent<ClickAudio>().click = click;
         new SceneObject(PaintBoothScene.Name).AddComponent<AddScene>();
     }
 }

@@ -3,13 +3,15 @@ using System.Numerics;
 using Longhaul.Engine;
 using Longhaul.Engine.Rendering;
 using Longhaul.Game.DrivingUi;
+using Longhaul.Game.Missions;
 using Longhaul.Game.Vehicle;
 
 namespace Longhaul.Game.Scenes;
 
 /// <summary>
 /// A place to drive the tractor: an asphalt pad inside an asphalt loop on grass, a 10 % ramp with a platform,
-/// a gravel and a sand patch, lines of cones, and two trailers, one coupled and one parked.
+/// a gravel and a sand patch, lines of cones, two trailers (one coupled, one parked), and a delivery to a
+/// yard north of the pad with its bays, speed zones and a pump.
 /// </summary>
 [GameScene("testtrack", Summary = "tractor and trailers on an asphalt test track")]
 public sealed class TestTrackScene : ISceneSource
@@ -18,6 +20,8 @@ public sealed class TestTrackScene : ISceneSource
     public const float LoopWidth = 12f;
     public static readonly Vector3 StartPosition = new(0f, 1.2f, -30f);
     public static readonly Vector3 ParkedTrailerPosition = new(16f, 0.8f, -42f);
+    /// <summary>The scene a failed drive restarts: this one, whichever name it was loaded under.</summary>
+    public string RestartScene = "testtrack";
 
     /// <summary>Where a trailer stands with its king pin on the fifth wheel of a tractor at this position, heading +Z.</summary>
     public static Vector3 CoupledTrailerPosition(Vector3 tractor) =>
@@ -41,8 +45,8 @@ public sealed class TestTrackScene : ISceneSource
         TestTrackLayout.Slab("Ramp platform", GroundType.Asphalt, new Vector3(40f, 0f, -50f + rampLength + platform / 2f), new Vector2(width, platform), top);
         TestTrackLayout.Ramp("Ramp down", new Vector3(40f, 0f, -50f + 2f * rampLength + platform), 180f, rampLength, width);
 
-        TestTrackLayout.Slab("Gravel", GroundType.Gravel, new Vector3(-45f, 0f, 20f), new Vector2(30f, 60f), 0.02f);
-        TestTrackLayout.Slab("Sand", GroundType.Sand, new Vector3(-10f, 0f, 20f), new Vector2(30f, 60f), 0.02f);
+        TestTrackLayout.Slab("Gravel", GroundType.Gravel, new Vector3(-52f, 0f, 20f), new Vector2(30f, 60f), 0.02f);
+        TestTrackLayout.Slab("Sand", GroundType.Sand, new Vector3(-21f, 0f, 20f), new Vector2(30f, 60f), 0.02f);
         for (int i = 0; i < 8; i++)
         {
             TestTrackLayout.Cone(new Vector3(10f + i * 8f, 0f, 30f));
@@ -53,8 +57,9 @@ public sealed class TestTrackScene : ISceneSource
         var tractor = TestTrackTractor.Spawn(StartPosition);
         // One trailer starts on the hook; the other stands on its legs for the player to back under.
         tractor.connectTrailerImediatly = true;
-        TestTrackTrailer.Spawn(CoupledTrailerPosition(StartPosition));
-        TestTrackTrailer.Spawn(ParkedTrailerPosition);
+        tractor.Object.Layer = TruckLayers.TRUCK;
+        TestTrackTrailer.Spawn(CoupledTrailerPosition(StartPosition)).Object.Layer = TruckLayers.TRAILER;
+        TestTrackTrailer.Spawn(ParkedTrailerPosition).Object.Layer = TruckLayers.TRAILER;
         var game = new SceneObject("GameController").AddComponent<GameController>();
         game.PlayerCar1 = tractor;
 
@@ -67,6 +72,8 @@ public sealed class TestTrackScene : ISceneSource
         ChaseCameraRig.Create(tractor);
         QVSoundManager.InstallPlayerTruck(tractor);
         TestTrackHud.Create(tractor);
+        TestTrackMission.Build();
+        MissionRun.Install(tractor, RestartScene);
     }
 
     static void BuildLoop()

@@ -66,6 +66,13 @@ public sealed class QVVehicleMaterial : Component
         return lampMaterials;
     }
 
+    /// <summary>The paint materials, this model's own copies, for the trailer livery.</summary>
+    internal List<Material> OwnPaintMaterials()
+    {
+        EnsureOwnMaterials();
+        return paintMaterials;
+    }
+
     void EnsureOwnMaterials()
     {
         if (ownsMaterials) return;

@@ -1,6 +1,7 @@
 using Longhaul.Engine;
 using Longhaul.Engine.UI;
 using Longhaul.Game.Frame;
+using Longhaul.Game.Menus;
 using Longhaul.Game.Scenes;
 
 namespace Longhaul.Game.Tests.Frame;
@@ -39,7 +40,8 @@ public sealed class HeadlessFlowTests
         Assert.NotNull(SceneManager.GetSceneByName(PaintBoothScene.Name));
         Assert.True(QVTools.Instance.isMenuOrLoadingScene);
 
-        Click(host, MenuScene.DriveButtonName);
+        Click(host, MenuShellLayout.FreeDriveTab);
+        Click(host, MenuFreeDriveLayout.StartButtonName);
         Assert.True(host.RunUntilActive("GAME_SCENE"));
         Assert.Null(SceneManager.GetSceneByName(PaintBoothScene.Name));
         Assert.False(QVTools.Instance.isMenuOrLoadingScene);

@@ -33,7 +33,7 @@ public sealed class MenuOrbitSceneTests
         host.RunSeconds(2f);
         Assert.NotEqual(start, orbit.GetOrbitAngle());
 
-        var jobs = SceneObject.Find(MenuScene.JobsButtonName)!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        var jobs = SceneObject.Find(MenuShellLayout.MissionsTab)!.GetComponent<RectTransform>()!.ScreenRect.Center;
         Drag(host, jobs);
         Assert.True(orbit.dragBlocked);
         Assert.Equal(0f, orbit.dragX);

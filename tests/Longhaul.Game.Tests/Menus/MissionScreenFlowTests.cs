@@ -38,9 +38,7 @@ public sealed class MissionScreenFlowTests : IDisposable
 
         SceneManager.LoadScene(0);
         Assert.True(host.RunUntilActive("MENU_SCENE"));
-        Assert.Null(SceneObject.FindObjectOfType<MissionScreen>(includeInactive: true));
-
-        Click(host, MenuScene.JobsButtonName);
+        Click(host, MenuShellLayout.MissionsTab);
         Assert.True(SceneObject.FindObjectOfType<MissionScreen>()!.IsOpen);
         host.Step();
         var list = SceneObject.FindObjectOfType<QVMissionUIController>()!;
@@ -58,7 +56,8 @@ public sealed class MissionScreenFlowTests : IDisposable
 
         Click(host, DrivingScene.MenuButtonName);
         Assert.True(host.RunUntilActive("MENU_SCENE"));
-        Click(host, MenuScene.DriveButtonName);
+        Click(host, MenuShellLayout.FreeDriveTab);
+        Click(host, MenuFreeDriveLayout.StartButtonName);
         Assert.True(host.RunUntilActive("GAME_SCENE"));
         Assert.Equal("FREEFLIGHT", Settings.GetString(NEWMenuFlyButton.GameModeKey));
     }

@@ -61,6 +61,8 @@ public sealed class QVToggleTests
     [InlineData(false, Pointer.Down, "pressed", 2)]
     [InlineData(false, Pointer.Exit, "normal", 0)]
     [InlineData(true, Pointer.Exit, "selected", 3)]
+    [InlineData(true, Pointer.Enter, "selected", 3)]
+    [InlineData(true, Pointer.Down, "selected", 3)]
     [InlineData(false, Pointer.Click, "selected", 3)]
     public void EachPointerStateHasItsLook(bool on, Pointer pointer, string sprite, int colour)
     {
@@ -89,7 +91,8 @@ public sealed class QVToggleTests
         toggle.checkBox!.Texture = picture;
         toggle.OnPointerEnter(new PointerEventData(0));
         Assert.Equal(picture, toggle.checkBox.Texture);
-        Assert.Equal(new Color(0f, 1f, 0.8152866f, 1f), toggle.checkBox.Color);
+        Assert.Equal(new Color(0.22f, 0.68f, 0.72f, 1f), toggle.checkBox.Color);
+        Assert.NotEqual(toggle.selectedColor, toggle.overColor);
         toggle.Deselect();
         Assert.Equal(new Color(0f, 0.5019608f, 0.5764706f, 1f), toggle.checkBox.Color);
     }

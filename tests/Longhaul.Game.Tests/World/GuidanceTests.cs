@@ -37,8 +37,9 @@ public sealed class GuidanceTests
     [InlineData(0f, -10f, 0f, 0, 20100f / 20000f, 10f, QVGPSManager.NEXT_MOVEMENT.FORWARD)]
     // just past the first point: it is behind, so the corner is next, and the route bends right after it
     [InlineData(0f, 10f, 0f, 1, 18100f / 20000f, 90f, QVGPSManager.NEXT_MOVEMENT.RIGHT)]
-    // facing back towards the start: the first point is ahead again
-    [InlineData(0f, 10f, 180f, 0, 20100f / 20000f, 10f, QVGPSManager.NEXT_MOVEMENT.FORWARD)]
+    // east of the road facing back towards the start: the first point is ahead, and from the truck's leg to it
+    // the route turns round to the right (through the west)
+    [InlineData(2f, 10f, 180f, 0, 20104f / 20000f, 10.19804f, QVGPSManager.NEXT_MOVEMENT.RIGHT)]
     // off the road to the east, heading east: nearest is the start, which lies behind
     [InlineData(50f, 40f, 90f, 1, 16100f / 20000f, 78.10250f, QVGPSManager.NEXT_MOVEMENT.RIGHT)]
     // exactly on the corner facing away from it: the end is next and nothing bends after it
@@ -58,10 +59,10 @@ public sealed class GuidanceTests
     }
 
     [Theory]
-    [InlineData(0f, 0.278f)]
-    [InlineData(0.5f, 0.278f)]
-    [InlineData(1f, 0.278f)]
-    [InlineData(50f, 50f * 0.278f)]
+    [InlineData(0f, 0.447f)]
+    [InlineData(0.5f, 0.447f)]
+    [InlineData(1f, 0.447f)]
+    [InlineData(50f, 50f * 0.447f)]
     public void Arrival_time_is_the_remaining_distance_at_speed_plus_ten_seconds_a_point(float speedInput, float metresPerSecond)
     {
         var d = Start(LRoute, 200f, new Vector3(0f, 0f, 10f), 0f);
@@ -131,7 +132,7 @@ public sealed class GuidanceTests
     public void A_route_of_coincident_points_gives_finite_figures()
     {
         var points = new[] { new Vector3(5f, 0f, 5f), new Vector3(5f, 0f, 5f) };
-        var d = Start(points, 0f, new Vector3(0f, 0f, 0f), 0f);
+        var d = Start(points, 0f, new Vector3(-20f, 0f, 0f), 0f);
         d.Host.Step(FramesPastOneSecond);
 
         // The earlier of two equally near points is taken, so guidance is still on.
@@ -233,5 +234,54 @@ public sealed class GuidanceTests
     {
         float r = yawDegrees * MathF.PI / 180f;
         return new Vector3(MathF.Sin(r), 0f, MathF.Cos(r)) * length;
+    }
+
+    [Fact]
+    public void The_turn_at_a_point_ahead_is_measured_from_the_leg_that_leads_to_it()
+    {
+        // North, then a right turn at (0, 100): the truck is on the first leg, short of the corner, and heading to it.
+        var route = new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 100), new Vector3(100, 0, 100), new Vector3(200, 0, 100) };
+        var d = Start(route, 300f, new Vector3(0f, 0f, 80f), 0f);
+        d.Host.Step(FramesPastOneSecond);
+        Assert.Equal(route[1], d.Gps.nextWaypointPosition);
+        Assert.Equal(QVGPSManager.NEXT_MOVEMENT.RIGHT, d.Gps.movement);
+    }
+
+    [Theory]
+    // half way down a 1 km last leg, the last point is already the nearest
+    [InlineData(0f, 700f, true)]
+    [InlineData(0f, 985f, true)]
+    [InlineData(0f, 995f, false)]
+    public void Arrival_comes_only_within_a_few_metres_of_the_end(float x, float z, bool stillGuiding)
+    {
+        var route = new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 10), new Vector3(0, 0, 1000) };
+        var d = Start(route, 1000f, new Vector3(0f, 0f, 5f), 0f);
+        d.Host.Step(FramesPastOneSecond);
+        d.Truck.Position = new Vector3(x, 0f, z);
+        d.Host.Step(FramesPastOneSecond);
+        Assert.Equal(stillGuiding, d.Gps.active);
+        if (stillGuiding) Assert.Equal(route[2], d.Gps.nextWaypointPosition);
+    }
+
+    [Fact]
+    public void A_route_that_passes_close_to_its_end_early_does_not_arrive_there()
+    {
+        // A loop: out east, up north, back west and down again, ending 6 m beside its third point.
+        var route = new[]
+        {
+            new Vector3(0, 0, 0), new Vector3(100, 0, 0), new Vector3(200, 0, 0), new Vector3(300, 0, 0),
+            new Vector3(300, 0, 100), new Vector3(300, 0, 200), new Vector3(200, 0, 200), new Vector3(200, 0, 100), new Vector3(206, 0, 6),
+        };
+        var d = Start(route, 900f, new Vector3(-5f, 0f, 0f), 90f);
+        d.Host.Step(FramesPastOneSecond);
+        d.Truck.Position = new Vector3(100f, 0f, 0f);
+        d.Host.Step(FramesPastOneSecond);
+        d.Truck.Position = new Vector3(200f, 0f, 0f);
+        d.Host.Step(FramesPastOneSecond);
+        Assert.True(d.Gps.active);
+        Assert.Equal(route[3], d.Gps.nextWaypointPosition);
+
+        foreach (var p in route.Skip(3)) { d.Truck.Position = p; d.Host.Step(FramesPastOneSecond); }
+        Assert.False(d.Gps.active);
     }
 }

@@ -39,13 +39,11 @@ public sealed class TrafficStopData
     public int lightGroup = -1;
 }
 
-/// <summary>The stop volumes of one junction that get the green together, and the names of their lamp objects.</summary>
+/// <summary>The stop volumes of one junction that get the green together; the cells' <see cref="QVSemaphore"/> heads carry the group's index.</summary>
 [Serializable]
 public sealed class TrafficLightGroupData
 {
     public int junction;
     public int phase;
     public int[] stops = Array.Empty<int>();
-    /// <summary>Names of the light poles (<see cref="TrafficLightLamps"/> objects) this group switches.</summary>
-    public string[] lights = Array.Empty<string>();
 }

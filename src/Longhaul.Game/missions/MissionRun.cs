@@ -1,0 +1,77 @@
+using System.Numerics;
+using Longhaul.Engine;
+using Longhaul.Engine.Physics;
+using Longhaul.Engine.Rendering;
+using Longhaul.Engine.UI;
+using Longhaul.Game.Truck;
+using Longhaul.Game.Vehicle;
+using Longhaul.Game.World.Gps;
+
+namespace Longhaul.Game.Missions;
+
+/// <summary>
+/// Puts the run of a drive into the scene being composed: fuel, damage and tickets with their readouts, the
+/// speed-limit sensor on the truck, the mission checker with its bay highlights, and the end panels.
+/// </summary>
+public static class MissionRun
+{
+    public sealed record Parts(QVGameSpendables Spendables, QV_MissionCompleteChecker Checker, QVUI_MissionPanels Panels,
+        MissionDriveFeed Feed);
+
+    /// <summary>
+    /// Installs the run for <paramref name="truck"/>. Given the driving interface, the run and its readouts live
+    /// under it and so start with it, once the truck is on; the end panels have a canvas of their own above it.
+    /// </summary>
+    public static Parts Install(CarController truck, string restartScene, SceneObject? drivingInterface = null,
+        QVUI_GPSScreen? gpsScreen = null)
+    {
+        // Yards and pumps count only the truck's layer.
+        if (truck.Object.Layer == Layers.Default) truck.Object.Layer = TruckLayers.TRUCK;
+        var run = new SceneObject("Mission run");
+        if (drivingInterface != null) run.Transform.SetParent(drivingInterface.Transform, false);
+        gpsScreen ??= new SceneObject("GPS screen").AddComponent<QVUI_GPSScreen>();
+        var spendables = run.AddComponent<QVGameSpendables>();
+        spendables.truck = truck;
+        spendables.gpsScreen = gpsScreen;
+        SpendablesLayout.Build(spendables, drivingInterface?.GetComponent<RectTransform>());
+
+        var checker = run.AddComponent<QV_MissionCompleteChecker>();
+        checker.truck = truck;
+        BayHighlights(checker);
+        var panels = MissionPanelsLayout.Build(checker, spendables, restartScene);
+
+        if (truck.GetComponent<QVTruckSpeedLimit>() == null) truck.Object.AddComponent<QVTruckSpeedLimit>();
+
+        var feed = run.AddComponent<MissionDriveFeed>();
+        feed.truck = truck;
+        feed.gpsScreen = gpsScreen;
+        feed.spendables = spendables;
+        return new Parts(spendables, checker, panels, feed);
+    }
+
+    /// <summary>A flat glowing plate per bay difficulty: green, amber, red.</summary>
+    static void BayHighlights(QV_MissionCompleteChecker checker)
+    {
+        checker.matPulseEasy = PulseMaterial("Bay easy", new Color(0.3f, 0.95f, 0.4f));
+        checker.matPulseMedium = PulseMaterial("Bay medium", new Color(1f, 0.75f, 0.2f));
+        checker.matPulseHard = PulseMaterial("Bay hard", new Color(1f, 0.3f, 0.25f));
+        checker.pulseEasy = Plate("Pulse easy", checker.matPulseEasy);
+        checker.pulseMedium = Plate("Pulse medium", checker.matPulseMedium);
+        checker.pulseHard = Plate("Pulse hard", checker.matPulseHard);
+    }
+
+    static Material PulseMaterial(string name, Color colour) =>
+        new(ShaderNames.UnlitColor, name) { Color = colour.WithAlpha(0f), RenderQueue = Material.TransparentQueue };
+
+    static readonly Mesh PlateMesh = MeshPrimitives.Box(Vector3.One);
+
+    static SceneObject Plate(string name, Material material)
+    {
+        var plate = SceneObject.CreateDetached(name);
+        plate.Transform.LocalScale = new Vector3(4f, 0.05f, 16f);
+        plate.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        plate.AddComponent<MeshFilter>().Mesh = PlateMesh;
+        plate.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return plate;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Longhaul.Engine;
+using Longhaul.Engine.Rendering;
+using Longhaul.Game.Frame;
+
+namespace Longhaul.Game.Truck;
+
+public sealed partial class QVTruck_LoadFromAssetBundle
+{
+    public const float BannerDelay = 0.1f;
+
+    public void AddCockpitComponents(SceneObject built)
+    {
+        var info = built.GetComponent<QVCockpitInfo>()!;
+        foreach (var m in info.gpsMaterial)
+        {
+            if (m == null) continue;
+            m.ShaderName = ShaderNames.UnlitTexture;
+            m.MainTexture = gpsRenderTexture;
+            // The picture arrives bottom row first.
+            m.MainTextureScale = new Vector2(1f, -1f);
+        }
+        foreach (var m in info.dashMaterial)
+        {
+            if (m == null) continue;
+            m.ShaderName = ShaderNames.UnlitColor;
+            m.Color = new Color(0f, 0f, 0f, 1f);
+        }
+        if (vehicleController != null)
+        {
+            var head = HeadPoint(info);
+            if (vehicleController.FirstPersonCameraPos != null) vehicleController.FirstPersonCameraPos.Position = head;
+            if (vehicleController is Vehicle.CarController car) car.SteerWheelCockpit = info.steeringWheel;
+        }
+        // The interior is drawn at the world origin by its own camera, turned as the head turns.
+        var rotation = built.Transform.Rotation;
+        built.Transform.SetParent(null, true);
+        built.Transform.SetPositionAndRotation(Vector3.Zero, rotation);
+        if (cockpitCamera != null)
+        {
+            cockpitCamera.Object.SetActive(true);
+            cockpitCamera.Transform.SetParent(built.Transform, false);
+            cockpitCamera.Transform.Position = HeadPoint(info);
+            if (cockpitReflectionProbe != null) SceneObject.Instantiate(cockpitReflectionProbe, cockpitCamera.Transform);
+        }
+        Invoke(ShowBanner, BannerDelay);
+    }
+
+    /// <summary>Half a metre behind and 0.3 m above the steering wheel, in the loader's frame.</summary>
+    Vector3 HeadPoint(QVCockpitInfo info)
+    {
+        var wheel = info.steeringWheel != null ? info.steeringWheel.Position : info.Transform.Position;
+        return wheel - 0.5f * Transform.Forward + 0.3f * Transform.Up;
+    }
+
+    static void ShowBanner()
+    {
+        if (SceneObject.FindObjectOfType<QVTools>(includeInactive: true) != null) QVTools.Ads.ShowBanner();
+    }
+
+    public void AddCargoComponents(SceneObject built)
+    {
+        var trailer = SceneObject.FindObjectOfType<QVTrailerInfo>();
+        if (trailer == null)
+        {
+            Log.Error("TRAILER NOT FOUND");
+            return;
+        }
+        var slot = trailer.cargoParent ?? trailer.Transform;
+        built.Transform.SetParent(slot, false);
+        // The load weighs on the trailer it rides on.
+        var info = built.GetComponent<QVCargoInfo>();
+        var body = trailer.GetComponentInParent<Engine.Physics.RigidBody>();
+        if (info != null && body != null && info.mass > 0f) body.Mass += info.mass;
+    }
+}

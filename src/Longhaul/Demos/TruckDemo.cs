@@ -1,0 +1,39 @@
+using System.Numerics;
+using Longhaul.Engine;
+using Longhaul.Engine.Rendering;
+using Longhaul.Game.DrivingUi;
+using Longhaul.Game.Scenes;
+using Longhaul.Game.Truck;
+using Longhaul.Game.Vehicle;
+
+namespace Longhaul.Demos;
+
+/// <summary>
+/// The player's truck, trailer and cargo assembled from the bundles by the game's own loaders, on a large
+/// asphalt pad with a 10 % ramp and a parked trailer to back under; the garage choice in the settings decides
+/// the truck.
+/// </summary>
+[GameScene("demo/truck")]
+public sealed class TruckDemo : ISceneSource
+{
+    public void Compose(Scene scene)
+    {
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<Light>();
+        sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
+        TestTrackLayout.AddGroundDetection();
+        TestTrackLayout.Slab("Pad", GroundType.Asphalt, Vector3.Zero, new Vector2(400f, 400f), 0f);
+        TestTrackLayout.Ramp("Ramp", new Vector3(30f, 0f, 0f), 0f, 60f, 10f);
+        TruckLayers.IsolateTrailerConnector();
+
+        var rig = PlayerTruckRig.Create(new Vector3(0f, 0.3f, -40f));
+        var game = new SceneObject("GameController").AddComponent<GameController>();
+        game.PlayerCar1 = rig.Truck;
+        new SceneObject("Test track driver").AddComponent<TestTrackDriver>().Car = rig.Truck;
+
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>().FarClip = 600f;
+        ChaseCameraRig.Create(rig.Truck);
+        rig.StartLoading();
+    }
+}
