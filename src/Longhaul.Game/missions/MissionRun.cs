@@ -19,8 +19,9 @@ public static class MissionRun
         MissionDriveFeed Feed);
 
     /// <summary>
-    /// Installs the run for <paramref name="truck"/>. Given the driving interface, the run and its readouts live
-    /// under it and so start with it, once the truck is on; the end panels have a canvas of their own above it.
+    /// Installs the run for <paramref name="truck"/> with the GPS screen. Given the driving interface, the run and
+    /// its readouts live under it and so start with it, once the truck is on; without one they get a canvas of
+    /// their own. The end panels have a canvas above both.
     /// </summary>
     public static Parts Install(CarController truck, string restartScene, SceneObject? drivingInterface = null,
         QVUI_GPSScreen? gpsScreen = null)
@@ -28,12 +29,14 @@ public static class MissionRun
         // Yards and pumps count only the truck's layer.
         if (truck.Object.Layer == Layers.Default) truck.Object.Layer = TruckLayers.TRUCK;
         var run = new SceneObject("Mission run");
-        if (drivingInterface != null) run.Transform.SetParent(drivingInterface.Transform, false);
-        gpsScreen ??= new SceneObject("GPS screen").AddComponent<QVUI_GPSScreen>();
+        var readouts = drivingInterface?.GetComponent<RectTransform>() ?? Canvas.Create("Driving readouts", SpendablesLayout.CanvasSortOrder).RectTransform;
+        run.Transform.SetParent(readouts.Transform, false);
+        if (truck.GetComponent<QVGpsTruck>() == null) truck.Object.AddComponent<QVGpsTruck>();
+        gpsScreen ??= QVUI_GPSScreenLayout.Build(readouts);
         var spendables = run.AddComponent<QVGameSpendables>();
         spendables.truck = truck;
         spendables.gpsScreen = gpsScreen;
-        SpendablesLayout.Build(spendables, drivingInterface?.GetComponent<RectTransform>());
+        SpendablesLayout.Build(spendables, readouts);
 
         var checker = run.AddComponent<QV_MissionCompleteChecker>();
         checker.truck = truck;

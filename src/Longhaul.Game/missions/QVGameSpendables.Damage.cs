@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Longhaul.Engine;
+using Longhaul.Game.Truck;
 using Longhaul.Game.Vehicle;
 
 namespace Longhaul.Game.Missions;
@@ -54,7 +55,7 @@ public sealed partial class QVGameSpendables
     /// <summary>Applies a hit to the truck and the cargo (each capped at 35); (0, 0) just refreshes the display.</summary>
     public void updateDamageItens(float magnitude, float magnitudeCargo)
     {
-        CrashSound?.Invoke(MathX.Clamp((magnitude - MinimumHit) / 10f, 0f, 1f));
+        QVSoundManager.playCrashSound(MathX.Clamp((magnitude - MinimumHit) / 10f, 0f, 1f));
         TRUCK_DAMAGE_TOTAL = MathX.Clamp(TRUCK_DAMAGE_TOTAL + MathX.Clamp(Finite(magnitude), 0f, MaximumHit), 0f, 100f);
         CARGO_DAMAGE_TOTAL = MathX.Clamp(CARGO_DAMAGE_TOTAL + MathX.Clamp(Finite(magnitudeCargo), 0f, MaximumHit), 0f, 100f);
         if (textPercentage != null) textPercentage.Value = HealthPercentText(TRUCK_DAMAGE_TOTAL);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Longhaul.Engine;
+using Longhaul.Game.Truck;
 
 namespace Longhaul.Game.Missions;
 
@@ -32,7 +33,7 @@ public sealed partial class QVGameSpendables
             if (!isRefueling)
             {
                 isRefueling = true;
-                RefuelAudioStarted?.Invoke();
+                QVSoundManager.playRefuelAudio();
             }
             FUEL = MathX.Clamp01(FUEL + RefuelPerSecond * dt);
             SetShown(textRefueling, true);
@@ -69,6 +70,6 @@ public sealed partial class QVGameSpendables
     {
         if (!isRefueling) return;
         isRefueling = false;
-        RefuelAudioStopped?.Invoke();
+        QVSoundManager.stopRefuelAudio();
     }
 }

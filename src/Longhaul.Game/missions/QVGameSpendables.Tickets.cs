@@ -1,5 +1,6 @@
 using System.Globalization;
 using Longhaul.Engine;
+using Longhaul.Game.Truck;
 using Longhaul.Game.Frame;
 using Longhaul.Game.World.Gps;
 
@@ -41,7 +42,7 @@ public sealed partial class QVGameSpendables
     void WriteTicket()
     {
         TICKETS += 1;
-        RadarSpeedLimit?.Invoke();
+        QVSoundManager.playRadarSpeedLimit();
         // The time over the limit is kept: still too fast when the cool-down ends means the next ticket at once.
         timeNextTicket = -TicketCoolDown;
         SetShown(centerImageTicket, true);

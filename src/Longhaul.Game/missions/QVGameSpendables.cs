@@ -18,12 +18,6 @@ public sealed partial class QVGameSpendables : Component
     public static int TICKETS;
     public static int TICKETS_VALOR_MULTA = 50;
 
-    /// <summary>Sound hooks for the truck's sound manager: refuelling on and off, the radar, a crash with its volume.</summary>
-    public static event Action? RefuelAudioStarted;
-    public static event Action? RefuelAudioStopped;
-    public static event Action? RadarSpeedLimit;
-    public static event Action<float>? CrashSound;
-
     /// <summary>Holds the failure panels and the result screen.</summary>
     public QVUI_MissionPanels? gameUI;
     /// <summary>The player's truck: frozen on failure; its coupled trailer is what the HUD publishes as coupled.</summary>

@@ -94,7 +94,15 @@ public sealed class QV_MissionCompleteChecker : Component
     bool HasYardNearby(PLACE end)
     {
         var places = SceneObject.FindObjectOfType<QVDeliveryPlacesManager>();
-        var pivot = places?.getPlace(end)?.transform;
+        if (places == null) return true;
+        var place = places.getPlace(end);
+        if (place == null)
+        {
+            Log.Error($"[QV_MissionCompleteChecker|Update] the destination {end} is not a place of this world; driving free");
+            freeDrive = true;
+            return false;
+        }
+        var pivot = place.transform;
         if (pivot == null || truck == null) return true;
         if (Vector3.DistanceSquared(pivot.Position, truck.Transform.Position) >= QV_STATICS.DISTANCE_SQRT_100) return true;
         foreach (var yard in SceneObject.FindObjectsOfType<QV_CompanyTruckEnter>())

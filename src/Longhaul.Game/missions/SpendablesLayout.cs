@@ -13,16 +13,11 @@ public static class SpendablesLayout
 {
     public const int CanvasSortOrder = 11;
 
-    /// <summary>Builds the readouts into <paramref name="parent"/> (the driving interface), or on a canvas of their own.</summary>
-    public static RectTransform Build(QVGameSpendables s, RectTransform? parent = null)
+    /// <summary>Builds the readouts into <paramref name="parent"/>, the driving interface or a canvas.</summary>
+    public static RectTransform Build(QVGameSpendables s, RectTransform parent)
     {
-        RectTransform root;
-        if (parent != null)
-        {
-            root = RectTransform.Create("Spendables", parent);
-            root.Stretch();
-        }
-        else root = Canvas.Create("Spendables", CanvasSortOrder).RectTransform;
+        var root = RectTransform.Create("Spendables", parent);
+        root.Stretch();
 
         s.fuel = Gauge(root, "Fuel", "FUEL", new Vector2(250f, -150f), Accent, out _);
         s.imgLifeProgression = Gauge(root, "Truck damage", "TRUCK DAMAGE", new Vector2(250f, -210f), Bad, out s.imgLifeBackground);

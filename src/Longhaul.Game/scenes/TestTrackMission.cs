@@ -6,6 +6,7 @@ using Longhaul.Game.Missions;
 using Longhaul.Game.Truck;
 using Longhaul.Game.Vehicle;
 using Longhaul.Game.World;
+using Longhaul.Game.World.Gps;
 using PLACE = Longhaul.Game.World.QVDeliveryPlacesManager.PLACE;
 using PARKING_MODE = Longhaul.Game.World.QVTruckParking.PARKING_MODE;
 using SPEED_LIMIT = Longhaul.Game.World.QV_IASpeedLimit.SPEED_LIMIT;
@@ -34,7 +35,13 @@ public sealed class TestTrackMission : Component, IMissionDestination
 
     public PLACE placeEnd => destination;
 
-    public static TestTrackMission Build()
+    /// <summary>The guidance's route: up the lane, into the yard and left to the medium bay.</summary>
+    public static readonly Vector3[] Route =
+    [
+        new(0f, 0.2f, -30f), new(0f, 0.2f, 30f), new(0f, 0.2f, 86f), new(-14f, 0.2f, 100f), new(-14f, 0.2f, 112f),
+    ];
+
+    public static TestTrackMission Build(CarController truck)
     {
         WorldLayers.Define();
         TruckLayers.Define();
@@ -60,7 +67,16 @@ public sealed class TestTrackMission : Component, IMissionDestination
         Zone(SPEED_LIMIT.SPEED_LIMIT_50, new Vector3(0f, 3f, 30f), new Vector3(16f, 8f, 60f));
         Zone(SPEED_LIMIT.SPEED_LIMIT_30, YardCentre + new Vector3(0f, 3f, 0f), new Vector3(YardSize.X, 8f, YardSize.Y));
         Pump();
+        Guidance(truck);
         return mission;
+    }
+
+    static void Guidance(CarController truck)
+    {
+        var template = SceneObject.CreateDetached("Test track route").AddComponent<QVGPSPath>();
+        template.lstPath = Route;
+        for (int i = 1; i < Route.Length; i++) template.totalDistance += Vector3.Distance(Route[i - 1], Route[i]);
+        new SceneObject("GPS").AddComponent<QVGPSManager>().configurePathWithTarget(template, truck.Transform, 8f);
     }
 
     static QVDeliveryPlaces Place(SceneObject root, PLACE place, Vector3 at)

@@ -72,7 +72,7 @@ public sealed class TestTrackScene : ISceneSource
         ChaseCameraRig.Create(tractor);
         QVSoundManager.InstallPlayerTruck(tractor);
         TestTrackHud.Create(tractor);
-        TestTrackMission.Build();
+        TestTrackMission.Build(tractor);
         MissionRun.Install(tractor, RestartScene);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longhaul.Engine;
+using Longhaul.Engine.UI;
 using Longhaul.Game.Missions;
 using Longhaul.Game.Vehicle;
 using Longhaul.Game.World;
@@ -16,7 +17,6 @@ sealed class SpendablesFixture
     public readonly QVGameSpendables Spendables;
     public readonly QVUI_MissionPanels Panels;
     public readonly QVUI_GPSScreen Gps;
-    public readonly List<string> Sounds = new();
 
     public SpendablesFixture(float startFuel = 1f, Action<QVGameSpendables>? configure = null)
     {
@@ -24,31 +24,18 @@ sealed class SpendablesFixture
         Settings.Use(new SettingsStore());
         QVGasStation_Refuel.ResetShared();
         VehicleDamageController.DAMAGE_FORCE_TRUCK = VehicleDamageController.DAMAGE_FORCE_CARGO = Vector3.Zero;
-        QVUI_GPSScreen.TRUCK_SPEED_LIMIT_MILES = QV_IASpeedLimit.SPEED_LIMIT.SPEED_LIMIT_50;
         var run = new SceneObject("Mission run");
         Spendables = run.AddComponent<QVGameSpendables>();
         Spendables.startFuel = startFuel;
         configure?.Invoke(Spendables);
         Gps = new SceneObject("GPS screen").AddComponent<QVUI_GPSScreen>();
         Spendables.gpsScreen = Gps;
-        SpendablesLayout.Build(Spendables);
+        SpendablesLayout.Build(Spendables, Canvas.Create("Readouts").RectTransform);
         var checker = run.AddComponent<QV_MissionCompleteChecker>();
         Panels = MissionPanelsLayout.Build(checker, Spendables, "GAME_SCENE");
-        QVGameSpendables.RefuelAudioStarted += OnRefuelStart;
-        QVGameSpendables.RefuelAudioStopped += OnRefuelStop;
-        QVGameSpendables.RadarSpeedLimit += OnRadar;
         Host.Step();
-    }
-
-    void OnRefuelStart() => Sounds.Add("refuel");
-    void OnRefuelStop() => Sounds.Add("stop");
-    void OnRadar() => Sounds.Add("radar");
-
-    public void Unhook()
-    {
-        QVGameSpendables.RefuelAudioStarted -= OnRefuelStart;
-        QVGameSpendables.RefuelAudioStopped -= OnRefuelStop;
-        QVGameSpendables.RadarSpeedLimit -= OnRadar;
+        // After the screen's start, which takes the limit of the zone the truck stands in (none here).
+        QVUI_GPSScreen.TRUCK_SPEED_LIMIT_MILES = QV_IASpeedLimit.SPEED_LIMIT.SPEED_LIMIT_50;
     }
 
     public void Seconds(float seconds) => Host.Step((int)MathF.Round(seconds / Frame));
@@ -58,5 +45,7 @@ sealed class SpendablesFixture
         VehicleDamageController.DAMAGE_FORCE_TRUCK = new Vector3(truckVelocity, 0f, 0f);
         VehicleDamageController.DAMAGE_FORCE_CARGO = new Vector3(0f, 0f, cargoVelocity);
         Host.Step();
+        // After the screen's start, which takes the limit of the zone the truck stands in (none here).
+        QVUI_GPSScreen.TRUCK_SPEED_LIMIT_MILES = QV_IASpeedLimit.SPEED_LIMIT.SPEED_LIMIT_50;
     }
 }

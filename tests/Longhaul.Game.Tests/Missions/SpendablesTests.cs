@@ -21,7 +21,6 @@ public sealed class SpendablesTests
         Assert.Equal(left, QVGameSpendables.FUEL, 3);
         Assert.Equal(QVGameSpendables.FUEL, f.Spendables.fuel!.FillAmount, 5);
         Assert.False(f.Spendables.textRefueling!.Object.ActiveSelf);
-        f.Unhook();
     }
 
     [Fact]
@@ -33,7 +32,7 @@ public sealed class SpendablesTests
         Assert.Equal(0.6f, QVGameSpendables.FUEL, 2);
         Assert.Equal("Refueling: 60%", f.Spendables.textRefueling!.Value);
         Assert.True(f.Spendables.textRefueling.Object.ActiveSelf);
-        Assert.Equal(["refuel"], f.Sounds);
+        Assert.True(f.Spendables.isRefueling);
 
         f.Seconds(16.1f); // full after 20 s from half a tank
         Assert.Equal(1f, QVGameSpendables.FUEL);
@@ -42,7 +41,6 @@ public sealed class SpendablesTests
         Assert.True(f.Spendables.textRefueling.Object.ActiveSelf);
         f.Seconds(0.5f);
         Assert.False(f.Spendables.textRefueling.Object.ActiveSelf);
-        f.Unhook();
     }
 
     [Fact]
@@ -57,8 +55,7 @@ public sealed class SpendablesTests
         f.Seconds(2f);
         Assert.Equal(QVGameSpendables.StopToRefuelText, f.Spendables.textRefueling!.Value);
         Assert.Equal(fuel, QVGameSpendables.FUEL, 5);
-        Assert.Equal(["refuel", "stop"], f.Sounds);
-        f.Unhook();
+        Assert.False(f.Spendables.isRefueling);
     }
 
     [Fact]
@@ -70,7 +67,6 @@ public sealed class SpendablesTests
         Assert.Equal(0f, QVGameSpendables.FUEL);
         Assert.True(f.Panels.IsShown(QVUI_MissionPanels.PAINEL_fuelEND));
         Assert.False(f.Panels.IsShown(QVUI_MissionPanels.PAINEL_missionFailed));
-        f.Unhook();
     }
 
     [Fact]
@@ -100,7 +96,6 @@ public sealed class SpendablesTests
         Assert.Equal(17.1f, QVGameSpendables.TRUCK_DAMAGE_TOTAL, 3);
         // Without a trailer the cargo never takes damage.
         Assert.Equal(0f, QVGameSpendables.CARGO_DAMAGE_TOTAL);
-        f.Unhook();
     }
 
     [Fact]
@@ -116,7 +111,6 @@ public sealed class SpendablesTests
             f.Seconds(5.1f);
         }
         Assert.Equal("0%", f.Spendables.textPercentage!.Value);
-        f.Unhook();
     }
 
     [Fact]
@@ -141,7 +135,6 @@ public sealed class SpendablesTests
         Assert.Equal(1f, peak);
         Assert.InRange(frames * SpendablesFixture.Frame, 2.7f, 3.0f);
         Assert.False(f.Spendables.centerImageTruck!.Object.ActiveSelf);
-        f.Unhook();
     }
 
     [Fact]
@@ -154,14 +147,12 @@ public sealed class SpendablesTests
         Assert.Equal(0, QVGameSpendables.TICKETS);
         f.Seconds(0.3f);
         Assert.Equal(1, QVGameSpendables.TICKETS);
-        Assert.Equal(["radar"], f.Sounds);
         Assert.Equal("- 50 XP", f.Spendables.textNumberTicket!.Value);
         Assert.True(f.Spendables.centerImageTicket!.Object.ActiveSelf);
         f.Seconds(59.8f);
         Assert.Equal(1, QVGameSpendables.TICKETS);
         f.Seconds(0.3f);
         Assert.Equal(2, QVGameSpendables.TICKETS);
-        f.Unhook();
     }
 
     [Theory]
@@ -175,7 +166,6 @@ public sealed class SpendablesTests
         f.Gps.carSpeed = mph;
         f.Seconds(100f);
         Assert.Equal(0, QVGameSpendables.TICKETS);
-        f.Unhook();
     }
 
     [Fact]
@@ -189,7 +179,6 @@ public sealed class SpendablesTests
         f.Gps.carSpeed = 31f;
         f.Seconds(9f);
         Assert.Equal(0, QVGameSpendables.TICKETS);
-        f.Unhook();
     }
 
     [Fact]
@@ -204,6 +193,5 @@ public sealed class SpendablesTests
         Assert.Equal(fuel, QVGameSpendables.FUEL);
         Assert.Equal(0, QVGameSpendables.TICKETS);
         Assert.False(f.Panels.IsShown(QVUI_MissionPanels.PAINEL_fuelEND));
-        f.Unhook();
     }
 }

@@ -1,0 +1,110 @@
+using System.Globalization;
+using Longhaul.Engine;
+using Longhaul.Engine.UI;
+using Longhaul.Game.Frame;
+using NEXT_MOVEMENT = Longhaul.Game.World.Gps.QVGPSManager.NEXT_MOVEMENT;
+
+namespace Longhaul.Game.World.Gps;
+
+/// <summary>The GPS text panel: next manoeuvre with its arrow and distance, distance left, time to arrival, wrong way.</summary>
+public sealed class QVUI_GPSInfo : Component
+{
+    public const float UpdateInterval = 1f;
+    public const float ArrivedDistance = 3f;
+    public const string WrongWayText = "WRONG WAY";
+
+    public Image? imgArrowForward, imgArrowRight, imgArrowLeft, imgArrowArrived;
+    public Text? textMeters, textMovement, textETA, textETA_Time, textDistance, textDistance_KM, textWrongWay;
+    [NonSerialized] public QVGPSManager? gpsManager;
+    public QVUI_GPSScreen? gpsScreen;
+    public bool arrived;
+    public float time;
+
+    protected override void OnUpdate()
+    {
+        if (gpsManager == null)
+        {
+            gpsManager = SceneObject.FindObjectOfType<QVGPSManager>();
+            return;
+        }
+        time += Time.DeltaTime;
+        if (time <= UpdateInterval) return;
+        time = 0f;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (gpsManager == null) return;
+        if (arrived || gpsManager.distanceToDestination < ArrivedDistance)
+        {
+            arrived = true;
+            ShowArrow(imgArrowArrived);
+            Set(textMovement, "ARRIVED");
+            Set(textMeters, "");
+        }
+        else
+        {
+            Shown(imgArrowArrived, false);
+            switch (gpsManager.movement)
+            {
+                case NEXT_MOVEMENT.RIGHT: ShowArrow(imgArrowRight); Set(textMovement, "TURN RIGHT"); break;
+                case NEXT_MOVEMENT.LEFT: ShowArrow(imgArrowLeft); Set(textMovement, "TURN LEFT"); break;
+                case NEXT_MOVEMENT.FORWARD: ShowArrow(imgArrowForward); Set(textMovement, "MOVE FORWARD"); break;
+            }
+            Set(textMeters, DisplayUnits.FormatDistanceMetres(gpsManager.distanceToMovement));
+        }
+        Shown(textWrongWay, !arrived && gpsScreen?.alertDirection == QVUI_GPSScreen.ALERT_DIRECTION.WRONG);
+
+        var (distance, unit) = DistanceParts(arrived ? 0f : gpsManager.distanceToDestination, DisplayUnits.Current);
+        Set(textDistance, distance);
+        Set(textDistance_KM, unit);
+        float eta = arrived ? 0f : gpsManager.timeToDestination;
+        Set(textETA, FormatTime(eta));
+        Set(textETA_Time, TimeUnit(eta));
+    }
+
+    /// <summary>The distance left as number and unit, one decimal, in the player's units: "12.4" "mi"; "--" when nothing is left.</summary>
+    public static (string Value, string Unit) DistanceParts(float metres, UnitSystem system)
+    {
+        string unit = DisplayUnits.DistanceUnitOf(system);
+        if (!(metres >= 1f) || !float.IsFinite(metres)) return ("--", unit);
+        string text = DisplayUnits.FormatDistanceMetres(metres, system);
+        return (text[..text.LastIndexOf(' ')], unit);
+    }
+
+    /// <summary>Metres as miles with one decimal and the unit, on every locale: "1.0 mi"; "--" when not positive.</summary>
+    public static string FormatDistanceMiles(float metres) =>
+        !(metres > 0f) || !float.IsFinite(metres) ? "--"
+        : (metres / DisplayUnits.MetresPerMile).ToString("0.0", CultureInfo.InvariantCulture) + " mi";
+
+    /// <summary>Seconds below a minute, whole minutes below an hour, then hours:minutes ("1:5").</summary>
+    public static string FormatTime(float seconds)
+    {
+        if (!(seconds > 0f) || !float.IsFinite(seconds)) return "--";
+        long s = (long)seconds;
+        if (s < 60) return s.ToString(CultureInfo.InvariantCulture);
+        if (s >= 3600) return (s / 3600).ToString(CultureInfo.InvariantCulture) + ":" + (s % 3600 / 60).ToString(CultureInfo.InvariantCulture);
+        return (s / 60).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public static string TimeUnit(float seconds) => seconds < 60f ? "sec" : seconds < 3600f ? "min" : "hours";
+
+    void ShowArrow(Image? shown)
+    {
+        Shown(imgArrowForward, shown == imgArrowForward);
+        Shown(imgArrowRight, shown == imgArrowRight);
+        Shown(imgArrowLeft, shown == imgArrowLeft);
+        Shown(imgArrowArrived, shown == imgArrowArrived);
+    }
+
+    static void Shown(Component? c, bool shown)
+    {
+        if (c != null && c.Object.ActiveSelf != shown) c.Object.SetActive(shown);
+    }
+
+    static void Set(Text? t, string value)
+    {
+        if (t != null) t.Value = value;
+    }
+}
