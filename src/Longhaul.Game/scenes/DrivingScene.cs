@@ -1,6 +1,7 @@
 using Longhaul.Engine;
 using Longhaul.Game.Frame;
 using Longhaul.Game.Missions;
+using Longhaul.Game.World.Traffic;
 
 namespace Longhaul.Game.Scenes;
 
@@ -27,6 +28,7 @@ public sealed class DrivingScene : ISceneSource
 
         // Installed parts, one line each: HUD into the canvas, the mission run unless free drive, sound, traffic.
         if (rig.Car != null) MissionRun.Install(rig.Car, nameof(QV_STATICS.SCENES.GAME_SCENE), canvas);
+        TrafficInstaller.FromResources(rig.Truck?.Transform);
     }
 
     /// <summary>The manager comes last, with its links set before it wakes: its start reads the scene built above.</summary>
