@@ -114,7 +114,7 @@ public static class TrafficJunctionLayout
             Box(pole, "pole", new Vector3(0f, 2f, 0f), new Vector3(0.15f, 4f, 0.15f), PoleMaterial);
             Box(pole, "head", new Vector3(0f, 4.5f, 0f), new Vector3(0.4f, 1.2f, 0.3f), PoleMaterial);
             var light = pole.AddComponent<QVSemaphore>();
-            light.lightGroup = stop.lightGroup;
+            light.stopLine = k;
             light.red = Box(pole, "red", new Vector3(0f, 4.85f, -0.17f), new Vector3(0.28f, 0.28f, 0.05f), Lamp(1f, 0.1f, 0.05f)).Transform;
             light.yellow = Box(pole, "yellow", new Vector3(0f, 4.5f, -0.17f), new Vector3(0.28f, 0.28f, 0.05f), Lamp(1f, 0.7f, 0.05f)).Transform;
             light.green = Box(pole, "green", new Vector3(0f, 4.15f, -0.17f), new Vector3(0.28f, 0.28f, 0.05f), Lamp(0.1f, 1f, 0.3f)).Transform;

@@ -23,6 +23,27 @@ public sealed class TrafficWorldSoakTests : BuiltContentTest
     readonly ITestOutputHelper output;
     public TrafficWorldSoakTests(ITestOutputHelper output) => this.output = output;
 
+    /// <summary>Distance in the ground plane from a point to the nearest lane segment starting within 60 m.</summary>
+    static float DistanceToLanes(QV_IAWaypoint[] points, Vector3 at)
+    {
+        var p = new Vector2(at.X, at.Z);
+        float best = float.MaxValue;
+        foreach (var w in points)
+        {
+            var a3 = w.Transform.Position;
+            var a = new Vector2(a3.X, a3.Z);
+            if (Vector2.DistanceSquared(a, p) > 3600f) continue;
+            foreach (var n in w.next)
+            {
+                var b = new Vector2(n.Transform.Position.X, n.Transform.Position.Z);
+                var ab = b - a;
+                float t = ab.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+                best = MathF.Min(best, Vector2.Distance(p, a + t * ab));
+            }
+        }
+        return best;
+    }
+
     [Fact]
     public void Traffic_around_a_moving_truck_stays_on_the_lanes_stops_at_reds_and_logs_no_error()
     {
@@ -47,7 +68,6 @@ public sealed class TrafficWorldSoakTests : BuiltContentTest
         var traffic = TrafficInstaller.FromResources(carrier.Transform)!;
         Assert.Equal(TrafficInstaller.MaxCars, traffic.Pool.pool.Count);
 
-        var lanePoints = traffic.Waypoints.Select(w => w.Transform.Position).ToArray();
         var offRoad = new Dictionary<QV_IADriveStupid, float>();
         int offRoadCars = 0, redRuns = 0, maxAlive = 0;
         var redFor = new float[traffic.Stops.Length];
@@ -78,15 +98,19 @@ public sealed class TrafficWorldSoakTests : BuiltContentTest
             host.Step();
             maxAlive = Math.Max(maxAlive, traffic.Pool.AliveCount);
             for (int k = 0; k < redFor.Length; k++) redFor[k] = traffic.Stops[k].myCollider!.Center.Y > -500f ? redFor[k] + 0.02f : 0f;
-            if (frame % 10 != 0) continue;
+            if (frame % 25 != 0) continue;
             foreach (var car in traffic.Pool.pool)
             {
                 if (car.aliveState != QV_IADriveStupid.ALIVE_STATE.ALIVE) { offRoad.Remove(car); continue; }
                 var at = car.Transform.Position;
-                float nearest = float.MaxValue;
-                foreach (var q in lanePoints) nearest = MathF.Min(nearest, Vector3.DistanceSquared(q, at));
-                float t = nearest > 100f ? offRoad.GetValueOrDefault(car) + 0.2f : 0f;
-                if (t > 2f && offRoad.GetValueOrDefault(car) <= 2f) offRoadCars++;
+                float nearest = DistanceToLanes(traffic.Waypoints, at);
+                float t = nearest > 6f ? offRoad.GetValueOrDefault(car) + 0.5f : 0f;
+                if (t > 2f && offRoad.GetValueOrDefault(car) <= 2f)
+                {
+                    offRoadCars++;
+                    output.WriteLine($"off the lanes: {car.Object.Name} at {at}, {nearest:f1} m, {car.car!.driveState}, to {car.waypointNext?.Transform.Position} from {car.waypointAtual?.Transform.Position} near " +
+                        string.Join(",", Physics.OverlapBox(at + Vector3.UnitY, new Vector3(3f, 1f, 3.5f), car.Transform.Rotation, ~0, QueryTriggerInteraction.Ignore).Select(c => c.Object.Name + "@" + c.Object.Layer).Distinct()));
+                }
                 offRoad[car] = t;
                 for (int k = 0; k < traffic.Stops.Length; k++)
                 {

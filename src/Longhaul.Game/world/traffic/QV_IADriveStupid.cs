@@ -115,8 +115,23 @@ public sealed class QV_IADriveStupid : Component
         int a = avaliateDecision(Rng.Shared.Range(0, next.Length), next);
         int b = avaliateDecision(a, next);
         waypointNext = next[b];
-        if (car != null) car.target = waypointNext;
+        if (car != null)
+        {
+            car.target = waypointNext;
+            car.cornerSpeed = QVSimpleCar.CornerSpeed(BendAt(waypointAtual!, waypointNext), car.maxDesiredSpeed);
+        }
         return true;
+    }
+
+    /// <summary>How sharply the lane turns at <paramref name="at"/> coming from <paramref name="from"/>, in degrees.</summary>
+    static float BendAt(QV_IAWaypoint from, QV_IAWaypoint at)
+    {
+        var after = QV_IAGameTraffic.LiveNext(at);
+        if (after.Length == 0) return 0f;
+        var a = at.Transform.Position - from.Transform.Position;
+        var b = after[0].Transform.Position - at.Transform.Position;
+        a.Y = b.Y = 0f;
+        return MathX.Angle(a, b);
     }
 
     /// <summary>Keeps branch d unless a dead end lies within four waypoints along first successors; then the next branch.</summary>

@@ -145,6 +145,10 @@ public static class TrafficInstaller
         return o.Transform;
     }
 
+    /// <summary>
+    /// One controller per light junction and one light group per approach, given the green in turn: one approach
+    /// drives at a time, so turning traffic never meets oncoming traffic across the junction.
+    /// </summary>
     static QVSemaphoreConectorConfig[] Lights(SceneObject root, TrafficNetworkData network, QV_IACarEffect[] stops)
     {
         var holder = new SceneObject("Light junctions");
@@ -152,30 +156,29 @@ public static class TrafficInstaller
         var junctions = new List<QVSemaphoreConectorConfig>();
         foreach (var junction in network.lightGroups.Select((g, k) => (g, k)).GroupBy(x => x.g.junction))
         {
+            var approaches = junction.OrderBy(x => x.g.phase).ThenBy(x => x.k)
+                .SelectMany(x => x.g.stops.Where(s => s >= 0 && s < stops.Length)).Distinct().ToArray();
+            if (approaches.Length == 0)
+            {
+                Log.Warning($"[TrafficInstaller] light junction {junction.Key} has no stop line; skipped");
+                continue;
+            }
             // The junction controller is created inactive so its groups exist before it first switches them.
             var jo = new SceneObject("JUNCTION_" + junction.Key);
             jo.Transform.SetParent(holder.Transform, false);
             jo.SetActive(false);
             var groups = new List<QVSemaphoreController>();
-            foreach (var (g, k) in junction.OrderBy(x => x.g.phase))
+            foreach (int stop in approaches)
             {
-                var valid = g.stops.Where(s => s >= 0 && s < stops.Length).Select(s => stops[s]).ToArray();
-                if (valid.Length == 0)
-                {
-                    Log.Warning($"[TrafficInstaller] light group {k} of junction {junction.Key} has no stop line; skipped");
-                    continue;
-                }
-                var go = new SceneObject("GROUP_" + k);
+                var go = new SceneObject("APPROACH_" + stop);
                 go.Transform.SetParent(jo.Transform, false);
                 var group = go.AddComponent<QVSemaphoreController>();
-                group.lightGroup = k;
-                group.carEffect = valid[0];
-                group.moreEffects = valid.Skip(1).ToArray();
+                group.stopLine = stop;
+                group.carEffect = stops[stop];
                 // The group keeps its own place in the cycle; lights of streamed cells join it and show it.
                 group.lstSemaphore.Add(new QVSemaphoreConfig { state = QVSemaphoreConfig.STATE.RED });
                 groups.Add(group);
             }
-            if (groups.Count == 0) { SceneObject.Destroy(jo); continue; }
             var controller = jo.AddComponent<QVSemaphoreConectorConfig>();
             controller.lstSemaphoreController = groups.ToArray();
             jo.SetActive(true);
