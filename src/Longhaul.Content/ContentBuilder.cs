@@ -25,7 +25,7 @@ public sealed record ContentBuildResult(ContentBuildOutcome Outcome, ContentPath
 public static class ContentBuilder
 {
     /// <summary>Bump when the layout or formats of the content folder change.</summary>
-    public const int ContentVersion = 1;
+    public const int ContentVersion = 2;
     public const int DefaultSeed = 1;
 
     public static IReadOnlyList<IContentStep> DiscoverSteps()
@@ -56,13 +56,19 @@ public static class ContentBuilder
     /// <summary>Whether the folder holds finished content of this version, seed and inputs; says why not.</summary>
     public static bool IsCurrent(ContentPaths paths, int seed, out string why) => IsCurrent(paths, seed, DiscoverSteps(), out why);
 
-    static bool IsCurrent(ContentPaths paths, int seed, IReadOnlyList<IContentStep> steps, out string why)
+    internal static bool IsCurrent(ContentPaths paths, int seed, IReadOnlyList<IContentStep> steps, out string why)
     {
         var m = ContentManifest.Read(paths.Root);
         if (m == null) { why = "no content yet"; return false; }
         if (m.ContentVersion != ContentVersion) { why = $"content version {m.ContentVersion}, this build makes {ContentVersion}"; return false; }
         if (m.Seed != seed) { why = $"built from seed {m.Seed}, {seed} wanted"; return false; }
         if (m.InputsHash != InputsHash(seed, steps)) { why = "the content code changed"; return false; }
+        var problems = ContentFiles.Check(paths.Root, m.Files);
+        if (problems.Count > 0)
+        {
+            why = $"{problems.Count} content file{(problems.Count == 1 ? " is" : "s are")} damaged or missing ({string.Join("; ", problems.Take(3))}{(problems.Count > 3 ? "; ..." : "")})";
+            return false;
+        }
         why = "up to date";
         return true;
     }
@@ -78,6 +84,7 @@ public static class ContentBuilder
             var parent = Path.GetDirectoryName(paths.Root.TrimEnd(Path.DirectorySeparatorChar))!;
             Directory.CreateDirectory(parent);
             using var hold = AcquireLock(paths.Root + ".lock");
+            RemoveLeftoversLocked(paths);
             string why = "a fresh build was asked for";
             if (!force && IsCurrent(paths, seed, steps, out why)) return new ContentBuildResult(ContentBuildOutcome.UpToDate, paths);
             Log.Info($"[Content] building '{paths.Root}': {why}");
@@ -92,7 +99,7 @@ public static class ContentBuilder
 
     static ContentBuildResult BuildLocked(ContentPaths paths, int seed, Action<ContentProgress>? progress, IReadOnlyList<IContentStep> steps)
     {
-        string temp = paths.Root + ".building-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        string temp = paths.Root + BuildingInfix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         if (Directory.Exists(temp)) Directory.Delete(temp, true);
         Directory.CreateDirectory(ContentPaths.BundleFolderOf(temp));
         Directory.CreateDirectory(ContentPaths.ResourceFolderOf(temp));
@@ -117,14 +124,48 @@ public static class ContentBuilder
             Log.Error($"[Content] a step failed, the previous content is kept: {e}");
             return new ContentBuildResult(ContentBuildOutcome.Failed, paths, e.Message);
         }
-        var manifest = new ContentManifest(ContentVersion, seed, InputsHash(seed, steps), steps.Select(s => s.Name).ToList());
+        var manifest = new ContentManifest(ContentVersion, seed, InputsHash(seed, steps), steps.Select(s => s.Name).ToList(), ContentFiles.List(temp));
         File.WriteAllBytes(Path.Combine(temp, ContentManifest.FileName), manifest.ToJson());
-        string old = paths.Root + ".old-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        string old = paths.Root + OldInfix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         if (Directory.Exists(paths.Root)) Directory.Move(paths.Root, old);
         Directory.Move(temp, paths.Root);
         TryDelete(old);
         Log.Info($"[Content] built {steps.Count} steps into '{paths.Root}' in {watch.Elapsed.TotalSeconds.ToString("F1", CultureInfo.InvariantCulture)} s");
         return new ContentBuildResult(ContentBuildOutcome.Built, paths);
+    }
+
+    const string BuildingInfix = ".building-";
+    const string OldInfix = ".old-";
+
+    /// <summary>
+    /// Removes the building and old folders beside the content folder that processes now gone left behind (a build
+    /// killed part-way leaves tens of megabytes). Does nothing while another process holds the build lock.
+    /// </summary>
+    public static void RemoveLeftovers(ContentPaths paths)
+    {
+        var parent = Path.GetDirectoryName(paths.Root.TrimEnd(Path.DirectorySeparatorChar));
+        if (parent == null || !Directory.Exists(parent)) return;
+        FileStream? hold;
+        try { hold = new FileStream(paths.Root + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        using (hold) RemoveLeftoversLocked(paths);
+    }
+
+    static void RemoveLeftoversLocked(ContentPaths paths)
+    {
+        var root = paths.Root.TrimEnd(Path.DirectorySeparatorChar);
+        var parent = Path.GetDirectoryName(root)!;
+        string leaf = Path.GetFileName(root);
+        foreach (var infix in new[] { BuildingInfix, OldInfix })
+        {
+            foreach (var dir in Directory.EnumerateDirectories(parent, leaf + infix + "*"))
+            {
+                string pidText = Path.GetFileName(dir)[(leaf.Length + infix.Length)..];
+                if (!int.TryParse(pidText, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) || ProcessLiveness.IsAlive(pid)) continue;
+                Log.Info($"[Content] removing '{LogText.Path(dir)}', left by a build that did not finish");
+                TryDelete(dir);
+            }
+        }
     }
 
     static void TryDelete(string dir)

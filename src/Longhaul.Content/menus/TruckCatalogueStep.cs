@@ -20,10 +20,9 @@ public sealed class TruckCatalogueStep : IContentStep
     public sealed record CatalogueTruck(string Bundle, string Template, string Maker, string Model, string Chassis,
         string Engine, string Gearbox, string Cabin);
 
-    public static readonly CatalogueTruck[] Trucks =
-    {
-        new(ModelsStep.TruckBundle, ModelsStep.TruckAsset, "Intnational", "9900i", "6x4", "500 hp", "18 speed", "Day cab"),
-    };
+    /// <summary>Every truck of the lineup, day and sleeper cabs of each model next to each other.</summary>
+    public static readonly CatalogueTruck[] Trucks = TruckLineup.All
+        .Select(t => new CatalogueTruck(t.Bundle, t.Template, t.Maker, t.Model, t.Chassis, t.Engine, t.Gearbox, t.Cabin)).ToArray();
 
     /// <summary>The paint the models are built with is the main colour, so a new player sees the truck as built.</summary>
     public const string MainColorName = "Fire Red";

@@ -21,15 +21,20 @@ internal static class CockpitModel
     static readonly Color Needle = new(0.85f, 0.1f, 0.05f);
     static readonly Color Floor = new(0.1f, 0.1f, 0.1f);
 
-    public static SceneObject Build(string name)
+    /// <summary>The cockpit of a truck; its root sits where the cab floor is in the truck, so the interior wheel
+    /// comes out on the truck's own steering wheel while the cockpit is still inside the truck.</summary>
+    public static SceneObject Build(TruckSpec spec, TruckLayout layout)
     {
-        var kit = new ModelKit("9900i_cockpit", new Color(0.45f, 0.44f, 0.42f));
-        var root = SceneObject.CreateDetached(name);
+        var kit = new ModelKit(spec.Family + "_cockpit", new Color(0.45f, 0.44f, 0.42f));
+        var root = SceneObject.CreateDetached(spec.CockpitTemplate);
         root.Layer = L;
+        root.Transform.LocalPosition = new Vector3(0f, layout.CabFloor, layout.SteeringWheel.Z - 0.36f);
         var b = new MeshBuilder(ModelKit.SlotCount);
-        Shell(b);
-        Dashboard(b);
-        Seats(b);
+        float back = spec.Sleeper ? -1.5f : -0.95f;
+        var dash = spec.CabOver ? new Color(0.13f, 0.14f, 0.17f) : Dash;
+        Shell(b, back);
+        Dashboard(b, dash);
+        Seats(b, spec.Sleeper);
         kit.Part("interior", root, Vector3.Zero, b, L);
 
         var sw = new MeshBuilder(ModelKit.SlotCount);
@@ -48,7 +53,7 @@ internal static class CockpitModel
         info.gpsMaterial.Add(gps);
         info.dashMaterial.Add(Screen(root, "dash_screen", new Vector3(-0.55f, 0.93f, 0.62f), 0.14f, 0.07f, ShaderNames.UnlitColor, "dash"));
 
-        var mirror = new Material(ShaderNames.UnlitColor, "9900i_mirror") { Color = new Color(0.55f, 0.6f, 0.65f) };
+        var mirror = new Material(ShaderNames.UnlitColor, "cockpit_mirror") { Color = new Color(0.55f, 0.6f, 0.65f) };
         info.mirror_near = Mirror(root, "mirror_near", new Vector3(-1.5f, 1.25f, 0.95f), 0.16f, 0.5f, mirror, -1);
         info.mirror_near_spheric = Mirror(root, "mirror_near_spheric", new Vector3(-1.5f, 0.82f, 0.95f), 0.16f, 0.2f, mirror, -1);
         info.mirror_far = Mirror(root, "mirror_far", new Vector3(1.5f, 1.25f, 0.95f), 0.16f, 0.5f, mirror, 1);
@@ -60,9 +65,9 @@ internal static class CockpitModel
 
     static Material Screen(SceneObject root, string name, Vector3 at, float w, float h, string shader, string matName)
     {
-        var m = new Material(shader, "9900i_" + matName) { Color = new Color(0.05f, 0.08f, 0.1f) };
+        var m = new Material(shader, "cockpit_" + matName) { Color = new Color(0.05f, 0.08f, 0.1f) };
         var o = ModelKit.Node(name, root, at, L);
-        o.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Quad(w, h, "9900i_" + name);
+        o.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Quad(w, h, "cockpit_" + name);
         o.Transform.LocalRotation = MathX.Euler(15, 0, 0);
         o.AddComponent<MeshRenderer>().SharedMaterial = m;
         return m;
@@ -72,25 +77,25 @@ internal static class CockpitModel
     static Renderer Mirror(SceneObject root, string name, Vector3 at, float w, float h, Material m, int side)
     {
         var o = ModelKit.Node(name, root, at, L);
-        o.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Quad(w, h, "9900i_" + name);
+        o.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Quad(w, h, "cockpit_" + name);
         o.Transform.LocalRotation = MathX.Euler(0, 45 * side, 0);
         var r = o.AddComponent<MeshRenderer>();
         r.SharedMaterial = m;
         return r;
     }
 
-    static void Shell(MeshBuilder b)
+    static void Shell(MeshBuilder b, float back)
     {
         const float W = 1.18f, Roof = 2.0f;
-        b.BoxMinMax(ModelKit.Trim, new Vector3(-W, -0.05f, -1.5f), new Vector3(W, 0f, 1.0f), Floor);
-        b.BoxMinMax(ModelKit.Trim, new Vector3(-W, Roof, -1.5f), new Vector3(W, Roof + 0.05f, 0.85f), Panel);
-        b.BoxMinMax(ModelKit.Trim, new Vector3(-W, 0f, -1.55f), new Vector3(W, Roof, -1.5f), Fabric);
+        b.BoxMinMax(ModelKit.Trim, new Vector3(-W, -0.05f, back), new Vector3(W, 0f, 1.0f), Floor);
+        b.BoxMinMax(ModelKit.Trim, new Vector3(-W, Roof, back), new Vector3(W, Roof + 0.05f, 0.85f), Panel);
+        b.BoxMinMax(ModelKit.Trim, new Vector3(-W, 0f, back - 0.05f), new Vector3(W, Roof, back), Fabric);
         foreach (int s in new[] { -1, 1 })
         {
             float x = s * W;
             // Door below the window, pillars around it, the A-pillar up to the roof.
-            b.BoxMinMax(ModelKit.Trim, new Vector3(x - 0.04f, 0f, -1.5f), new Vector3(x + 0.04f, 1.05f, 1.0f), Panel);
-            b.BoxMinMax(ModelKit.Trim, new Vector3(x - 0.04f, 1.05f, -1.5f), new Vector3(x + 0.04f, Roof, -0.35f), Panel);
+            b.BoxMinMax(ModelKit.Trim, new Vector3(x - 0.04f, 0f, back), new Vector3(x + 0.04f, 1.05f, 1.0f), Panel);
+            b.BoxMinMax(ModelKit.Trim, new Vector3(x - 0.04f, 1.05f, back), new Vector3(x + 0.04f, Roof, -0.35f), Panel);
             b.BoxMinMax(ModelKit.Trim, new Vector3(x - 0.04f, 1.72f, -0.35f), new Vector3(x + 0.04f, Roof, 0.85f), Panel);
             b.Block(ModelKit.Trim, Dash,
                 new(x - 0.06f, 1.05f, 0.92f), new(x + 0.06f, 1.05f, 0.92f), new(x + 0.06f, 1.05f, 1.02f), new(x - 0.06f, 1.05f, 1.02f),
@@ -100,7 +105,7 @@ internal static class CockpitModel
         b.BoxMinMax(ModelKit.Trim, new Vector3(-W, 1.88f, 0.5f), new Vector3(W, Roof, 0.88f), Panel);
     }
 
-    static void Dashboard(MeshBuilder b)
+    static void Dashboard(MeshBuilder b, Color Dash)
     {
         b.Block(ModelKit.Trim, Dash,
             new(-1.15f, 0.55f, 0.55f), new(1.15f, 0.55f, 0.55f), new(1.15f, 0.55f, 1.0f), new(-1.15f, 0.55f, 1.0f),
@@ -126,7 +131,7 @@ internal static class CockpitModel
             b.BoxMinMax(ModelKit.Trim, new Vector3(x - 0.05f, 0.08f, 0.5f), new Vector3(x + 0.05f, 0.3f, 0.54f), Dash);
     }
 
-    static void Seats(MeshBuilder b)
+    static void Seats(MeshBuilder b, bool bunk)
     {
         foreach (float x in new[] { -0.55f, 0.55f })
         {
@@ -138,6 +143,6 @@ internal static class CockpitModel
             b.BoxMinMax(ModelKit.Trim, new Vector3(x - 0.14f, 1.36f, -0.8f), new Vector3(x + 0.14f, 1.56f, -0.68f), Fabric);
         }
         // Bunk at the back of the sleeper.
-        b.BoxMinMax(ModelKit.Trim, new Vector3(-1.15f, 0.45f, -1.5f), new Vector3(1.15f, 0.62f, -0.9f), Fabric);
+        if (bunk) b.BoxMinMax(ModelKit.Trim, new Vector3(-1.15f, 0.45f, -1.5f), new Vector3(1.15f, 0.62f, -0.9f), Fabric);
     }
 }

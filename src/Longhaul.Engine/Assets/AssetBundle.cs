@@ -54,7 +54,7 @@ public sealed partial class AssetBundle
         {
             // Whatever the bytes hold, a bad file is a logged failure, never an exception for the caller.
             fs?.Dispose();
-            Log.Error($"[AssetBundle] '{path}' cannot be opened: {Reason(e)}");
+            Log.Error($"[AssetBundle] '{LogText.Path(path)}' cannot be opened: {Reason(e)}");
             return null;
         }
     }
@@ -70,12 +70,12 @@ public sealed partial class AssetBundle
         }
         catch (Exception e)
         {
-            Log.Error($"[AssetBundle] '{name}' cannot be opened: {Reason(e)}");
+            Log.Error($"[AssetBundle] '{LogText.Path(name)}' cannot be opened: {Reason(e)}");
             return null;
         }
     }
 
-    internal static string Reason(Exception e) => e is EndOfStreamException ? "the file is truncated" : e.Message;
+    internal static string Reason(Exception e) => BundleReadError.InPlainWords(e);
 
     static int CheckHeader(ReadOnlySpan<byte> head, long fileLength)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Longhaul.Engine;
@@ -96,19 +95,12 @@ public sealed partial class SettingsStore
                 string middle = Path.GetFileName(file)[prefix.Length..^TempSuffix.Length];
                 int dash = middle.IndexOf('-');
                 if (dash <= 0 || !int.TryParse(middle[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
-                if (ProcessAlive(pid)) continue;
+                if (ProcessLiveness.IsAlive(pid)) continue;
                 try { File.Delete(file); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    static bool ProcessAlive(int pid)
-    {
-        if (pid == Environment.ProcessId) return true;
-        try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return false; }
     }
 
     /// <summary>A name beside the file that no earlier copy has, so two bad files in one second both survive.</summary>

@@ -36,6 +36,7 @@ public static partial class QVAssetBundle
             if (encrypted)
             {
                 var bytes = File.ReadAllBytes(storage);
+                if (BundleReadError.TooShortToUnscramble(bytes.Length, SCRAMBLE_LENGTH) is { } tooShort) throw new InvalidDataException(tooShort);
                 XORByteSequence(bytes);
                 InvertEdgeBytes(bytes);
                 bundle = AssetBundle.LoadFromMemory(bytes, storage);
@@ -52,7 +53,7 @@ public static partial class QVAssetBundle
         }
         catch (Exception e)
         {
-            Log.Error("[QVAssetBundle|GetAssetBundle] error ao carregar asset bundle: " + e.Message + " | path: " + path);
+            Log.Error("[QVAssetBundle|GetAssetBundle] error ao carregar asset bundle: " + BundleReadError.InPlainWords(e) + " | path: " + LogText.Outside(path));
             return null;
         }
     }

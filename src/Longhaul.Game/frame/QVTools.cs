@@ -1,6 +1,7 @@
 using Longhaul.Engine;
 using Longhaul.Engine.Assets;
 using Longhaul.Engine.Audio;
+using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Missions;
 using Longhaul.Game.Platform;
 
@@ -154,19 +155,20 @@ public sealed class QVTools : Component
         ads.Closed -= OnAdvertClosed;
     }
 
-    // An advert that reports closing twice, or closing without opening, must not unpause a paused game.
+    // An advert holds its own share of the pause: closing it (twice, or without opening) never unfreezes a game
+    // the pause page, the map or a tip still holds.
     void OnAdvertOpened()
     {
         if (pausedByAdvert) return;
         pausedByAdvert = true;
-        PauseGame(true, true);
+        QV_PauseManager.HoldPause(QV_PauseManager.PAUSE_OWNER.ADVERT);
     }
 
     void OnAdvertClosed()
     {
         if (!pausedByAdvert) return;
         pausedByAdvert = false;
-        PauseGame(false, true);
+        QV_PauseManager.ReleasePause(QV_PauseManager.PAUSE_OWNER.ADVERT);
     }
 
     // ---- scene changes ----

@@ -15,7 +15,9 @@ public sealed class MenuMissionContentInfo : Component, IMissionCard
 
     public const string LastSelectedKey = "MISSION_LAST_SELECTED";
     public const string ColorNameKey = "MENU_SELECTED_MISSION_COLOR_NAME";
-    public const string ColorKey = "MENU_SELECTED_COLOR";
+    /// <summary>The campaign paint of the chosen card; kept apart from "MENU_SELECTED_COLOR", the player's own paint,
+    /// which choosing a card must never overwrite.</summary>
+    public const string ColorKey = "MENU_SELECTED_MISSION_COLOR";
     public const string AccomplishedPrefix = "MISSION_";
     public static readonly Color AccomplishedColour = new(0f, 1f, 0.5568628f, 1f);
     public static readonly Color PendingColour = new(1f, 0.5568628f, 0f, 1f);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Longhaul.Game.Frame;
 using Longhaul.Game.Missions;
 using CARGO_TYPE = Longhaul.Game.Missions.MissionCargoMapping.CARGO_TYPE;
 using STATUS = Longhaul.Game.Missions.QVMission.MISSION_STATUS;
@@ -16,15 +17,11 @@ public static class MissionDisplay
 
     public static float Miles(float kilometres) => kilometres * MilesPerKilometre;
 
-    public static string TotalDistance(float kilometres) => Points(Miles(kilometres)) + " mi";
+    /// <summary>The route length in the player's unit system.</summary>
+    public static string TotalDistance(float kilometres) => DisplayUnits.FormatDistanceKm(kilometres);
 
-    /// <summary>The reward per mile; a route without a length has no rate rather than an infinite one.</summary>
-    public static string XpPerMile(float xp, float kilometres)
-    {
-        float miles = Miles(kilometres);
-        if (!(miles > 0f) || !float.IsFinite(xp)) return "-- xp/mi";
-        return (xp / miles).ToString("F2", CultureInfo.InvariantCulture) + " xp/mi";
-    }
+    /// <summary>The reward per mile (or kilometre); a route without a length has no rate rather than an infinite one.</summary>
+    public static string XpPerMile(float xp, float kilometres) => DisplayUnits.FormatRatePerDistance(xp, kilometres, "xp");
 
     /// <summary>"J - CORROSIVE SUBSTANCES": the licence letter of the class and its name.</summary>
     public static string CargoClass(CARGO_TYPE type)
@@ -40,7 +37,7 @@ public static class MissionDisplay
     /// <summary>The description, the distance and what the status means for the player.</summary>
     public static string StoryDescription(QVMission mission)
     {
-        string text = (mission.description ?? "") + "\n\nDistance: " + Points(mission.destination.distance) + " km\n";
+        string text = (mission.description ?? "") + "\n\nDistance: " + DisplayUnits.FormatDistanceKm(mission.destination.distance) + "\n";
         return mission.status switch
         {
             STATUS.COMPLETED => text + "MISSION COMPLETED!",
@@ -52,9 +49,22 @@ public static class MissionDisplay
     /// <summary>Authored truck names mark their line breaks as the two characters backslash and n.</summary>
     public static string WithLineBreaks(string name) => (name ?? "").Replace("\\n", "\n", StringComparison.Ordinal);
 
-    /// <summary>A record is shown unlocked once a button shows it; a completed one stays completed.</summary>
+    /// <summary>
+    /// A job is shown unlocked once a button shows it, unless its cargo class is above the driver's licence (then it
+    /// stays locked until the licence reaches it). A story mission keeps its status: only finishing the one before
+    /// opens it. A completed record stays completed.
+    /// </summary>
     public static void ShowUnlocked(QVMission mission)
     {
-        if (mission.status != STATUS.COMPLETED) mission.status = STATUS.UNLOCKED;
+        if (mission.status == STATUS.COMPLETED || mission.index >= QVMission.FirstStoryIndex) return;
+        mission.status = IsAboveLicence(mission) ? STATUS.LOCKED : STATUS.UNLOCKED;
     }
+
+    /// <summary>The job's cargo class needs a higher licence than the driver holds.</summary>
+    public static bool IsAboveLicence(QVMission mission) =>
+        (int)(mission.cargo?.group_adr_class ?? CARGO_TYPE.NONE) > DriverLicence.GetUserCargoLevel();
+
+    /// <summary>What a locked job needs: "NEEDS LICENSE J".</summary>
+    public static string LicenceNeeded(QVMission mission) =>
+        "NEEDS LICENSE " + DriverLicence.LevelLetter((int)(mission.cargo?.group_adr_class ?? CARGO_TYPE.NONE));
 }

@@ -1,4 +1,5 @@
 using Longhaul.Engine;
+using Longhaul.Engine.UI;
 
 namespace Longhaul.Game.Menus;
 
@@ -8,6 +9,7 @@ public sealed class MissionScreen : Component
     public SceneObject? jobsSection;
     public SceneObject? storySection;
     public SceneObject? cardsSection;
+    public Button? jobsTab, storyTab, cardsTab;
 
     public bool IsOpen => Object.ActiveSelf;
 
@@ -31,5 +33,18 @@ public sealed class MissionScreen : Component
         foreach (var section in new[] { jobsSection, storySection, cardsSection })
             if (section != shown) section?.SetActive(false);
         shown?.SetActive(true);
+        Mark(jobsTab, shown == jobsSection);
+        Mark(storyTab, shown == storySection);
+        Mark(cardsTab, shown == cardsSection);
     }
+
+    /// <summary>The tab of the section on screen is filled with the accent; the others are plain.</summary>
+    static void Mark(Button? tab, bool active)
+    {
+        if (tab?.TargetGraphic is not { } back) return;
+        back.Color = active ? Scenes.SceneUi.Accent : Scenes.SceneUi.Panel;
+        if (tab.GetComponentInChildren<Text>() is { } label) label.Color = active ? Scenes.SceneUi.Backdrop : Color.White;
+    }
+
+    public bool IsMarked(Button? tab) => tab?.TargetGraphic?.Color == Scenes.SceneUi.Accent;
 }

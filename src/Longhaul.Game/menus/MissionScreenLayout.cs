@@ -1,6 +1,8 @@
 using System.Numerics;
 using Longhaul.Engine;
+using Longhaul.Engine.Rendering;
 using Longhaul.Engine.UI;
+using Longhaul.Game.Missions;
 using Longhaul.Game.Scenes;
 
 namespace Longhaul.Game.Menus;
@@ -40,9 +42,9 @@ public static partial class MissionScreenLayout
 
         SceneUi.Label(frame, "Heading", "CHOOSE YOUR NEXT LOAD", Centre, At(400f, 60f), new Vector2(720f, 80f), 48f, SceneUi.Accent, bold: true);
         var tab = new Vector2(240f, 80f);
-        SceneUi.Button(frame, JobsTabName, "JOBS", Centre, At(910f, 60f), tab, screen.ShowJobs, 38f);
-        SceneUi.Button(frame, StoryTabName, "STORY", Centre, At(1165f, 60f), tab, screen.ShowStory, 38f);
-        SceneUi.Button(frame, CardsTabName, "CAMPAIGN", Centre, At(1420f, 60f), tab, screen.ShowCards, 38f);
+        screen.jobsTab = SceneUi.Button(frame, JobsTabName, "JOBS", Centre, At(910f, 60f), tab, screen.ShowJobs, 38f);
+        screen.storyTab = SceneUi.Button(frame, StoryTabName, "STORY", Centre, At(1165f, 60f), tab, screen.ShowStory, 38f);
+        screen.cardsTab = SceneUi.Button(frame, CardsTabName, "CAMPAIGN", Centre, At(1420f, 60f), tab, screen.ShowCards, 38f);
         SceneUi.Button(frame, BackButtonName, "BACK", Centre, At(1740f, 60f), new Vector2(240f, 80f), onBack ?? screen.Close, 40f);
 
         screen.jobsSection = BuildJobs(frame, tables, jobSlots).Object;
@@ -57,6 +59,7 @@ public static partial class MissionScreenLayout
     {
         var section = RectTransform.Create("Jobs", frame).Stretch();
         var list = section.Object.AddComponent<QVMissionUIController>();
+        list.lstCategoryIcons = ClassIcons();
         list.cargos = tables.Cargos;
         list.missionAllowedCargos = tables.Mapping;
         list.placesDistance = tables.Distances;
@@ -78,7 +81,10 @@ public static partial class MissionScreenLayout
             list.ChangeJobDetailButtonLabel(on);
         };
         SceneUi.Button(section, ReloadButtonName, "NEW JOBS", Centre, At(480f, 1010f), new Vector2(400f, 90f), list.OnReCreateMissionsButtonClicked, 40f);
-        StartButton(section, StartButtonName, At(1660f, 1010f));
+        var start = StartButton(section, StartButtonName, At(1660f, 1010f));
+        var gate = start.Object.AddComponent<MissionStartGate>();
+        gate.detail = detail;
+        gate.button = start;
         return section;
     }
 
@@ -90,7 +96,10 @@ public static partial class MissionScreenLayout
         button.missionUIController = list;
         button.missionDetail = detail;
         var left = new Vector2(0f, 0.5f);
-        button.cargo = SceneUi.Label(row, "Cargo", "", left, new Vector2(250f, 0f), new Vector2(470f, 80f), 36f, RowText, TextAnchor.MiddleLeft, bold: true);
+        var icon = SceneUi.Box(row, "ClassIcon", left, new Vector2(50f, 0f), new Vector2(64f, 64f), Color.White);
+        button.icon = icon;
+        button.iconLetter = SceneUi.Label(icon.RectTransform, "Letter", "", Centre, Vector2.Zero, new Vector2(64f, 64f), 40f, Color.White, bold: true);
+        button.cargo = SceneUi.Label(row, "Cargo", "", left, new Vector2(300f, 0f), new Vector2(400f, 80f), 36f, RowText, TextAnchor.MiddleLeft, bold: true);
         button.xp = SceneUi.Label(row, "XP", "", left, new Vector2(560f, 0f), new Vector2(140f, 80f), 32f, RowText, TextAnchor.MiddleRight);
         button.time = SceneUi.Label(row, "Time", "", left, new Vector2(710f, 0f), new Vector2(160f, 80f), 26f, RowText, TextAnchor.MiddleRight);
         var locker = SceneUi.Label(row, "Locked", "LOCKED", left, new Vector2(560f, 0f), new Vector2(200f, 80f), 30f, SceneUi.ErrorRed, bold: true);
@@ -114,12 +123,42 @@ public static partial class MissionScreenLayout
         detail.time = SceneUi.Label(p, "Time", "", top, new Vector2(205f, -260f), new Vector2(410f, 60f), 36f, Color.White, TextAnchor.MiddleRight);
         detail.xp = SceneUi.Label(p, "XP", "", top, new Vector2(-205f, -325f), new Vector2(410f, 60f), 36f, SceneUi.Accent, TextAnchor.MiddleLeft, bold: true);
         detail.xp_km = SceneUi.Label(p, "XpPerMile", "", top, new Vector2(205f, -325f), new Vector2(410f, 60f), 36f, SceneUi.Muted, TextAnchor.MiddleRight);
-        var route = SceneUi.Box(p, "Route", top, new Vector2(0f, -560f), new Vector2(820f, 380f), new Color(1f, 1f, 1f, 0f));
+        var route = SceneUi.Box(p, "Route", top, new Vector2(0f, -560f), new Vector2(380f, 380f), new Color(1f, 1f, 1f, 0f));
         detail.gps_path = route;
-        var locker = SceneUi.Label(p, "Locked", "LOCKED", top, new Vector2(0f, -560f), new Vector2(820f, 100f), 64f, SceneUi.ErrorRed, bold: true);
+        detail.from = Place(p, "FromPicture", -305f, "START", RouteStart);
+        detail.to = Place(p, "ToPicture", 305f, "DESTINATION", RouteEnd);
+        var locker = SceneUi.Box(p, "Locked", top, new Vector2(0f, -560f), new Vector2(820f, 170f), new Color(0.05f, 0.06f, 0.08f, 0.85f));
+        SceneUi.Label(locker.RectTransform, "Text", "LOCKED", Centre, new Vector2(0f, 30f), new Vector2(800f, 80f), 64f, SceneUi.ErrorRed, bold: true);
+        detail.lockReason = SceneUi.Label(locker.RectTransform, "Reason", "", Centre, new Vector2(0f, -40f), new Vector2(800f, 50f), 32f, Color.White);
         locker.Object.SetActive(false);
         detail.locker = locker.Object;
         return detail;
+    }
+
+    /// <summary>One badge colour per cargo class, cool for everyday goods and warming towards the dangerous ones.</summary>
+    static QVMissionUIControllerIcon[] ClassIcons()
+    {
+        var icons = new QVMissionUIControllerIcon[MissionCargoMapping.CargoTypeCount - 1];
+        for (int c = 1; c < MissionCargoMapping.CargoTypeCount; c++)
+        {
+            var colour = Color.Lerp(new Color(0.16f, 0.42f, 0.62f), new Color(0.72f, 0.20f, 0.16f), (c - 1) / (float)(MissionCargoMapping.CargoTypeCount - 2));
+            icons[c - 1] = new QVMissionUIControllerIcon { cargoType = (MissionCargoMapping.CARGO_TYPE)c, icon = Texture2D.Solid(colour, 4, "Class" + c) };
+        }
+        return icons;
+    }
+
+    static readonly Color RouteStart = new(0.2f, 0.75f, 0.3f);
+    static readonly Color RouteEnd = new(0.85f, 0.15f, 0.12f);
+
+    /// <summary>A place picture beside the route with its legend: the colour of its end of the route and its name.</summary>
+    static Image Place(RectTransform panel, string name, float x, string caption, Color colour)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var picture = SceneUi.Box(panel, name, top, new Vector2(x, -470f), new Vector2(200f, 120f), Color.White);
+        var dot = SceneUi.Box(panel, name + "Key", top, new Vector2(x - 80f, -560f), new Vector2(26f, 26f), colour);
+        dot.RaycastTarget = false;
+        SceneUi.Label(panel, name + "Caption", caption, top, new Vector2(x + 16f, -560f), new Vector2(170f, 40f), 26f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        return picture;
     }
 
     /// <summary>A list row: its background is the selectable box, the whole row takes the click.</summary>

@@ -27,9 +27,8 @@ public sealed class NEWMenuFileParser
         if (truckColorsTxtFile == null) Log.Error("[NEWMenuFileParser|parseTruckFile] no colour file; trucks have no colours");
 
         bool stored = false;
-        string? mainKey = null;
         foreach (var line in (truckColorsTxtFile ?? "").Split('\n'))
-            lstDetailPrefab.Add(ParseColorLine(line.Trim(), ref mainKey, ref stored));
+            lstDetailPrefab.Add(ParseColorLine(line.Trim(), ref stored));
         if (stored) Settings.Save();
 
         foreach (var line in (truckTxtFile ?? "").Split('\n'))
@@ -55,8 +54,11 @@ public sealed class NEWMenuFileParser
         return lstFamilies;
     }
 
-    TruckColorPrefab ParseColorLine(string line, ref string? mainKey, ref bool stored)
+    TruckColorPrefab ParseColorLine(string line, ref bool stored)
     {
+        // Each line names its own main colour: one carried over from another truck would pick a colour of that
+        // truck's list for this one.
+        string? mainKey = null;
         var fields = line.Split('|');
         var record = new TruckColorPrefab { prefabName = fields[0] };
         var colors = new List<TruckColorRaw>();
@@ -75,7 +77,8 @@ public sealed class NEWMenuFileParser
         {
             if (colors[position].badName != mainKey) continue;
             string key = ColorIndexKey(record.prefabName);
-            if (Settings.GetInt(key, 0) == 0)
+            // A stored first colour (position 0) is the player's choice too: only an absent key takes the main colour.
+            if (!Settings.HasKey(key))
             {
                 Settings.SetInt(key, position);
                 stored = true;

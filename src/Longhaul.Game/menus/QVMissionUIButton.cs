@@ -17,6 +17,8 @@ public sealed class QVMissionUIButton : Component
     public Text? xp;
     public Text? time;
     public Image? icon;
+    /// <summary>The licence letter of the cargo class, drawn over the class icon.</summary>
+    public Text? iconLetter;
     public SceneObject? locker;
     public Toggle? toggle;
     public QVToggle? alternateToggle;
@@ -44,6 +46,7 @@ public sealed class QVMissionUIButton : Component
         locker?.SetActive(mission.status == QVMission.MISSION_STATUS.LOCKED);
         var iconPicture = missionUIController?.IconOf(mission.cargo?.group_adr_class ?? MissionCargoMapping.CARGO_TYPE.NONE);
         if (icon != null && iconPicture != null) icon.Texture = iconPicture;
+        if (iconLetter != null) iconLetter.Value = MissionDisplay.CargoClass(mission.cargo?.group_adr_class ?? MissionCargoMapping.CARGO_TYPE.NONE).Split(' ')[0];
         myMission = mission;
     }
 

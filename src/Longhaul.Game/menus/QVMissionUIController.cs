@@ -129,11 +129,19 @@ public sealed class QVMissionUIController : Component
         for (int k = 0; k < SlotCount; k++) missions.Add(GetMissionByIndex(k));
     }
 
+    /// <summary>Shows the player's stored job again when it is still offered and may be driven, else the first slot.</summary>
     void ClickFirstMission()
     {
         if (SlotCount == 0) return;
-        var first = missionUIs[0];
-        first.UpdateUI(missions[0]);
+        int slot = 0;
+        int stored = Settings.GetInt(MissionKeys.MENU_SELECTED_MISSION_INDEX, -1);
+        if (Settings.GetInt(MissionKeys.MENU_SELECTED_MISSION_IS_JOB, 0) == 1 && stored > 0 && stored < SlotCount && missions[stored] is { } kept)
+        {
+            missionUIs[stored].UpdateUI(kept);
+            if (kept.status != QVMission.MISSION_STATUS.LOCKED) slot = stored;
+        }
+        var first = missionUIs[slot];
+        first.UpdateUI(missions[slot]);
         first.alternateToggle?.Select();
         first.toggle?.SetIsOnWithoutNotify(true);
         first.OnClick();

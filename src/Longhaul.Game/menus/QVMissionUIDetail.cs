@@ -24,6 +24,8 @@ public sealed class QVMissionUIDetail : Component
     public Image? to;
     public Image? gps_path;
     public SceneObject? locker;
+    /// <summary>Why a locked job is locked: the licence it needs.</summary>
+    public Text? lockReason;
 
     // Place pictures are looked up once each; a place without one is remembered as such.
     readonly Dictionary<PLACE, Texture2D?> placePictures = new();
@@ -49,6 +51,8 @@ public sealed class QVMissionUIDetail : Component
         ShowPlace(from, route.from);
         ShowPlace(to, route.to);
         locker?.SetActive(mission.status == QVMission.MISSION_STATUS.LOCKED);
+        SetText(lockReason, mission.index < QVMission.FirstStoryIndex && MissionDisplay.IsAboveLicence(mission)
+            ? MissionDisplay.LicenceNeeded(mission) : "");
         if (gps_path != null)
         {
             var picture = PngPicture.Load(QV_STATICS.PATH_GPS_PREVIEW_RESOURCE + QVDeliveryPlacesManager.getGPSFolderName(route.from, route.to));
@@ -63,7 +67,7 @@ public sealed class QVMissionUIDetail : Component
     {
         if (image == null) return;
         if (!placePictures.TryGetValue(place, out var picture))
-            placePictures[place] = picture = Resources.Load<Texture2D>(place.ToString());
+            placePictures[place] = picture = Resources.Load<PngPicture>(place.ToString())?.ToTexture();
         if (picture != null) image.Texture = picture;
     }
 

@@ -43,7 +43,7 @@ public static class MissionResultLayout
             labels[i] = Label(card, "Label " + i, LineLabels[i], new Vector2(0.5f, 1f), new Vector2(-200f, y), new Vector2(520f, rowHeight),
                 38f, Ink, TextAnchor.MiddleLeft);
             values[i] = Label(card, "Value " + i, "0", new Vector2(0.5f, 1f), new Vector2(250f, y), new Vector2(400f, rowHeight),
-                42f, i is 2 or 3 or 5 ? Bad : Good, TextAnchor.MiddleRight, bold: true);
+                42f, Muted, TextAnchor.MiddleRight, bold: true);
         }
 
         float totalY = firstRow - LineLabels.Length * (rowHeight + 8f) - 20f;

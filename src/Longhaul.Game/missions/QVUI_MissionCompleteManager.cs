@@ -52,7 +52,11 @@ public sealed class QVUI_MissionCompleteManager : Component
             QVGameSpendables.TICKETS, QVGameSpendables.TICKETS_VALOR_MULTA);
         rewards = new int[Math.Max(lstTextValues.Length, lines.Length)];
         lines.CopyTo(rewards, 0);
-        for (int i = 0; i < lstTextValues.Length; i++) lstTextValues[i].Value = Number(rewards[i]);
+        for (int i = 0; i < lstTextValues.Length; i++)
+        {
+            lstTextValues[i].Value = Number(rewards[i]);
+            lstTextValues[i].Color = ValueColour(rewards[i]);
+        }
 
         SetShown(lstBonus.ElementAtOrDefault(0), bay == null);
         SetShown(lstBonus.ElementAtOrDefault(1), bay?.parkingMode == World.QVTruckParking.PARKING_MODE.EASY);
@@ -72,6 +76,9 @@ public sealed class QVUI_MissionCompleteManager : Component
 
     public static string TicketsText(int tickets, int fine) =>
         "TICKETS (" + tickets.ToString(CultureInfo.InvariantCulture) + " x " + fine.ToString(CultureInfo.InvariantCulture) + ")";
+
+    /// <summary>Gains green, losses red, nothing grey.</summary>
+    public static Color ValueColour(int value) => value > 0 ? MissionUi.Good : value < 0 ? MissionUi.Bad : MissionUi.Muted;
 
     public static string Number(int value) => value.ToString("#,##0", CultureInfo.InvariantCulture);
 

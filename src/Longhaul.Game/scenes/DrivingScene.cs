@@ -1,4 +1,5 @@
 using Longhaul.Engine;
+using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Frame;
 using Longhaul.Game.Missions;
 using Longhaul.Game.World.Traffic;
@@ -12,21 +13,19 @@ namespace Longhaul.Game.Scenes;
 [GameScene(nameof(QV_STATICS.SCENES.GAME_SCENE), Summary = "the drive: the streamed world around the truck")]
 public sealed class DrivingScene : ISceneSource
 {
-    public const string MenuButtonName = GameSceneUi.MenuButtonName;
-
     public void Compose(Scene scene)
     {
         var scenario = GameSceneWorld.Build();
         // The truck: the test-track pair until the assembled trucks' loaders take over here.
         var rig = GameSceneTestTruck.Install();
-        var canvas = GameSceneUi.DrivingInterface(rig.Car);
-        GameSceneUi.MenuButton();
+        var canvas = GameSceneUi.DrivingInterface();
 
         var manager = CreateManager(rig, canvas);
         GameSceneWorld.MainCamera(manager.startPosition);
         if (!scenario.HasAnchors) GameSceneWorld.FallbackGround(manager.startPosition);
 
         // Installed parts, one line each: HUD into the canvas, the mission run unless free drive, sound, traffic.
+        QVUI_GameUILayout.Install(canvas);
         if (rig.Car != null) MissionRun.Install(rig.Car, nameof(QV_STATICS.SCENES.GAME_SCENE), canvas);
         TrafficInstaller.FromResources(rig.Truck?.Transform);
     }

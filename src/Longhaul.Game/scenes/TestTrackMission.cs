@@ -127,7 +127,8 @@ public sealed class TestTrackMission : Component, IMissionDestination
         look.Transform.Position = PumpCentre;
         TestTrackParts.Visual(look, "Pad", new Vector3(0f, 0.02f, 0f), new Vector3(PumpAreaSize.X, 0.02f, PumpAreaSize.Z), Looks.PumpPad);
         TestTrackParts.Box(look, "Pump", new Vector3(PumpAreaSize.X / 2f + 0.8f, 1f, 0f), new Vector3(0.8f, 2f, 1.2f), Looks.Pump);
-        TestTrackParts.Visual(look, "Canopy", new Vector3(1f, 5.5f, 0f), new Vector3(PumpAreaSize.X + 4f, 0.3f, PumpAreaSize.Z), Looks.Pump);
+        TestTrackParts.Visual(look, "Sign post", new Vector3(PumpAreaSize.X / 2f + 2f, 2.5f, 6f), new Vector3(0.25f, 5f, 0.25f), Looks.Pump);
+        TestTrackParts.Visual(look, "Sign", new Vector3(PumpAreaSize.X / 2f + 2f, 5f, 6f), new Vector3(0.2f, 1.4f, 2.4f), Looks.PumpPad);
     }
 
     static class Looks

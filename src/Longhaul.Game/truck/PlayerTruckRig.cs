@@ -72,7 +72,7 @@ public sealed class PlayerTruckRig
         root.AddComponent<VehicleDamageController>().isTruck = false;
         var trailer = root.AddComponent<TrailerController>();
         trailer.COM = Child(root, "COM", new Vector3(0f, 1.5f, 0.5f)).Transform;
-        root.AddComponent<QVTrailerParkingBrake>().trailer = trailer;
+        root.AddComponent<QVTrailerBrakes>().trailer = trailer;
         return trailer;
     }
 

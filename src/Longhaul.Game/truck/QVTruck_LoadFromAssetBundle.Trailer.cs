@@ -34,13 +34,15 @@ public sealed partial class QVTruck_LoadFromAssetBundle
         LoadAditionalTexture(built, GetMissionFrom());
     }
 
-    /// <summary>Puts the trailer holder's body on the truck's hook; its rotation is left alone.</summary>
+    /// <summary>Puts the trailer holder's coupling point on the truck's hook, its rotation left alone. Placing the
+    /// trailer's origin there, as it was, sank the trailer into the truck until the start-up coupler lined it up,
+    /// and a physics step in between shoved the truck aside.</summary>
     public static void SetTrailerToHookPosition(SceneObject holder, QVVehicleInfo truckInfo)
     {
-        if (holder.GetComponentInChildren<QVTrailerInfo>(true) == null || truckInfo.hook == null) return;
-        var body = holder.GetComponent<RigidBody>();
-        if (body != null) body.Transform.Position = truckInfo.hook.Position;
-        else holder.Transform.Position = truckInfo.hook.Position;
+        var info = holder.GetComponentInChildren<QVTrailerInfo>(true);
+        if (info == null || truckInfo.hook == null) return;
+        var offset = info.hook != null ? info.hook.Position - holder.Transform.Position : Vector3.Zero;
+        holder.Transform.Position = truckInfo.hook.Position - offset;
     }
 
     /// <summary>The trailer's king pin, legs, mass and a coupling that takes the king pin in like real jaws.</summary>

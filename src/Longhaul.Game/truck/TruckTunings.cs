@@ -27,12 +27,12 @@ public static class TruckTunings
     {
         T("truck-intnational_9900i_day", "6x4", 8200f, 2500f, Twelve, 4.3f, 7000f, 11000f, 260_000f),
         T("truck-intnational_9900i_sleeper", "6x4", 8900f, 2500f, Twelve, 4.3f, 7000f, 11000f, 270_000f),
-        T("truck-longnose_ln8_day", "4x2", 7000f, 2200f, Ten, 4.1f, 7500f, 15000f, 240_000f),
+        T("truck-longnose_ln8_day", "4x2", 7000f, 2200f, Ten, 4.1f, 9000f, 19000f, 240_000f),
         T("truck-longnose_ln8_sleeper", "6x4", 9300f, 2700f, Thirteen, 4.1f, 7500f, 11500f, 280_000f),
-        T("truck-cabover_c12_day", "4x2", 6600f, 2100f, Ten, 4.5f, 7000f, 15000f, 230_000f),
+        T("truck-cabover_c12_day", "4x2", 6600f, 2100f, Ten, 4.5f, 9000f, 19000f, 230_000f),
         T("truck-cabover_c12_sleeper", "6x4", 8000f, 2400f, Twelve, 4.3f, 7000f, 11000f, 260_000f),
         T("truck-cabover_m5_day", "6x4", 7700f, 2300f, Twelve, 4.45f, 7000f, 11000f, 250_000f),
-        T("truck-cabover_m5_sleeper", "4x2", 7200f, 2300f, Ten, 4.3f, 7500f, 15000f, 240_000f),
+        T("truck-cabover_m5_sleeper", "4x2", 7200f, 2300f, Ten, 4.3f, 9000f, 19000f, 240_000f),
     };
 
     /// <summary>The tuning of a truck template, or the default truck's when the template is not in the table.</summary>
@@ -53,7 +53,7 @@ public static class TruckTunings
 
     // ---- trailers ----
 
-    public const float TrailerBrakeTorque = 12000f;
+    public const float TrailerBrakeTorque = 15000f;
     public const float TrailerSuspensionSpring = 300_000f;
     public const float TrailerSuspensionDamper = 26_000f;
     public const float TrailerWheelRadius = 0.5f;

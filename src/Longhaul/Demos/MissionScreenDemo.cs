@@ -1,6 +1,7 @@
 using Longhaul.Engine;
 using Longhaul.Engine.Rendering;
 using Longhaul.Engine.UI;
+using Longhaul.Game.Frame;
 using Longhaul.Game.Menus;
 using Longhaul.Game.Missions;
 
@@ -30,6 +31,7 @@ public sealed class MissionScreenDemo : ISceneSource
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>().BackgroundColor = new Color(0.09f, 0.11f, 0.14f);
         var canvas = Canvas.Create("Canvas");
-        MissionScreenLayout.Build(canvas.RectTransform, tables).Open();
+        // BACK leaves the demo for the menu rather than closing the only screen there is.
+        MissionScreenLayout.Build(canvas.RectTransform, tables, onBack: () => QVTools.LoadScene(nameof(QV_STATICS.SCENES.MENU_SCENE))).Open();
     }
 }

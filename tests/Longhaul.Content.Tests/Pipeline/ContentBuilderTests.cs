@@ -103,6 +103,47 @@ public sealed class ContentBuilderTests : IDisposable
     }
 
     [Theory]
+    [InlineData("bundle", "flip")]
+    [InlineData("bundle", "cut")]
+    [InlineData("resource", "delete")]
+    public void A_damaged_or_missing_file_makes_the_next_start_rebuild_it(string kind, string damage)
+    {
+        var step = new NoiseStep("a", 1);
+        var root = Path.Combine(dir, "heal");
+        Assert.Equal(ContentBuildOutcome.Built, ContentBuilder.Build(root, 1, false, null, new[] { step }).Outcome);
+        var before = Files(root);
+        var victim = Files(root).Keys.First(k => k.StartsWith(kind == "bundle" ? "bundles" : "resources", StringComparison.Ordinal));
+        var path = Path.Combine(root, victim);
+        switch (damage)
+        {
+            case "flip": var bytes = File.ReadAllBytes(path); bytes[bytes.Length / 2] ^= 0x10; File.WriteAllBytes(path, bytes); break;
+            case "cut": File.WriteAllBytes(path, File.ReadAllBytes(path)[..20]); break;
+            default: File.Delete(path); break;
+        }
+        Assert.False(ContentBuilder.IsCurrent(new ContentPaths(root), 1, new[] { step }, out var why));
+        Assert.Contains(victim, why);
+        Assert.Equal(ContentBuildOutcome.Built, ContentBuilder.Build(root, 1, false, null, new[] { step }).Outcome);
+        Assert.Equal(2, step.Runs);
+        Assert.Equal(before, Files(root));
+        Assert.Equal(ContentBuildOutcome.UpToDate, ContentBuilder.Build(root, 1, false, null, new[] { step }).Outcome);
+    }
+
+    [Fact]
+    public void Leftover_folders_of_builds_that_died_are_removed_and_those_of_live_ones_kept()
+    {
+        var root = Path.Combine(dir, "left");
+        Assert.True(ContentBuilder.Build(root, 1, false, null, new IContentStep[] { new NoiseStep("a", 1) }).Ok);
+        // No system gives out such a process id, so its builds are certainly over.
+        var dead = new[] { root + ".building-999999999", root + ".old-999999999" };
+        string live = root + ".building-" + Environment.ProcessId;
+        foreach (var d in dead.Append(live)) Directory.CreateDirectory(Path.Combine(d, "bundles"));
+        ContentBuilder.RemoveLeftovers(new ContentPaths(root));
+        Assert.All(dead, d => Assert.False(Directory.Exists(d)));
+        Assert.True(Directory.Exists(live));
+        Assert.True(Directory.Exists(root));
+    }
+
+    [Theory]
     [InlineData("--content-given", null, "given")]
     [InlineData(null, "from-env", "from-env")]
     public void ContentFolderComesFromOptionThenEnvironment(string? option, string? env, string expectedLeaf)
@@ -125,7 +166,9 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.True(ContentBuilder.Build(Path.Combine(dir, "real1"), 5, false, null, new IContentStep[] { new Models.ModelsStep() }).Ok);
         Assert.True(ContentBuilder.Build(Path.Combine(dir, "real2"), 5, false, null, new IContentStep[] { new Models.ModelsStep() }).Ok);
         var a = Files(Path.Combine(dir, "real1"));
-        Assert.Equal(4, a.Keys.Count(k => k.StartsWith("bundles", StringComparison.Ordinal)));
+        int bundles = 2 * Models.TruckLineup.All.Select(t => t.Family).Distinct().Count()
+            + Models.ModelsStep.Trailers.Select(t => t.Bundle).Distinct().Count() + Models.ModelsStep.Cargos.Select(c => c.Bundle).Distinct().Count();
+        Assert.Equal(bundles, a.Keys.Count(k => k.StartsWith("bundles", StringComparison.Ordinal)));
         Assert.Equal(a, Files(Path.Combine(dir, "real2")));
     }
 

@@ -83,12 +83,20 @@ public sealed class AssembledTruck
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return i * Step;
+            KeepStraight();
             Host.Step();
         }
         return condition() ? frames * Step : null;
     }
 
     public float Kmh => Truck.CurrentSpeed * 3.6f;
+
+    /// <summary>A driver's small corrections that hold the truck on the slab's centre line, heading +Z.</summary>
+    public void KeepStraight()
+    {
+        float x = Truck.Transform.Position.X, yaw = MathX.DeltaAngle(0f, Truck.Transform.EulerAngles.Y);
+        Control.Horizontal = Math.Clamp(-(0.05f * x + 0.05f * yaw), -1f, 1f);
+    }
 
     /// <summary>Settings that choose a garage truck and a mission trailer and cargo.</summary>
     public static SettingsStore Choice(string truckPrefab, string truckBundle, string? trailerPrefab = null, string? trailerBundle = null,

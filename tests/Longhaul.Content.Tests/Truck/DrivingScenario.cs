@@ -17,16 +17,24 @@ public static class DrivingScenario
         return t.RunUntil(() => t.Kmh >= kmh, maxSeconds);
     }
 
-    /// <summary>Full throttle until the speed is reached or it stops rising; returns the speed reached.</summary>
+    /// <summary>Full throttle until the speed is reached or it gains less than 0.3 km/h in 6 s (the governed top
+    /// speed); returns the speed reached.</summary>
     public static float RunUpTo(AssembledTruck t, float kmh, float maxSeconds)
     {
+        t.Control.HandBrake = false;
+        t.Control.BrakeReverse = 0f;
         t.Control.Acceleration = 1f;
-        float best = 0f, since = 0f;
+        float mark = t.Kmh, since = 0f;
         t.RunUntil(() =>
         {
-            if (t.Kmh > best + 0.05f) { best = t.Kmh; since = 0f; }
-            else since += AssembledTruck.Step;
-            return t.Kmh >= kmh || since > 6f;
+            since += AssembledTruck.Step;
+            if (since >= 6f)
+            {
+                if (t.Kmh < mark + 0.3f) return true;
+                mark = t.Kmh;
+                since = 0f;
+            }
+            return t.Kmh >= kmh;
         }, maxSeconds);
         return t.Kmh;
     }

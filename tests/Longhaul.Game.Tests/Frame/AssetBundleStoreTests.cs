@@ -116,7 +116,8 @@ public sealed class AssetBundleStoreTests : IDisposable
         File.WriteAllBytes(Path.Combine(folder, QVAssetBundle.StoredFileName("cargo/short")), new byte[length]);
         using var log = Log.Capture();
         Assert.Null(QVAssetBundle.GetAssetBundle(P("cargo/short"), true));
-        Assert.True(log.Contains(LogLevel.Error, "[QVAssetBundle|GetAssetBundle] error ao carregar asset bundle: "));
+        Assert.True(log.Contains(LogLevel.Error, "[QVAssetBundle|GetAssetBundle] error ao carregar asset bundle: the file is "
+            + length + " bytes long, shorter than the 32 scrambled bytes every vehicle bundle starts with: it is truncated"));
         Assert.True(log.Contains(LogLevel.Error, " | path: " + P("cargo/short.resource")));
         Assert.Empty(QVAssetBundle.CachedPaths);
     }
@@ -126,7 +127,7 @@ public sealed class AssetBundleStoreTests : IDisposable
     {
         using var log = Log.Capture();
         Assert.Null(QVAssetBundle.GetAssetBundle(P("trailer/none"), true));
-        Assert.True(log.Contains(LogLevel.Error, "error ao carregar asset bundle"));
+        Assert.True(log.Contains(LogLevel.Error, "error ao carregar asset bundle: the file is missing | path: " + P("trailer/none")));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Longhaul.Engine;
+using Longhaul.Game.DrivingUi;
 using Longhaul.Engine.UI;
 using Longhaul.Game.Frame;
 using Longhaul.Game.Menus;
@@ -46,9 +47,16 @@ public sealed class HeadlessFlowTests
         Assert.Null(SceneManager.GetSceneByName(PaintBoothScene.Name));
         Assert.False(QVTools.Instance.isMenuOrLoadingScene);
 
+        // Escape opens the pause page over the frozen drive; its main-menu button goes back, at normal speed.
         host.InputScript.Press(Key.Escape);
         host.Step(3);
         host.InputScript.Release(Key.Escape);
+        host.Step();
+        Assert.True(SceneObject.Find(QV_PauseManagerLayout.PauseName)!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal("GAME_SCENE", SceneManager.ActiveScene.Name);
+        Click(host, QV_PauseManagerLayout.MainMenuName);
+        Assert.Equal(1f, Time.TimeScale);
         Assert.True(host.RunUntilActive("MENU_SCENE"));
 
         Assert.Equal(new[] { "Boot", "LoadingScene", "MENU_SCENE", "LoadingScene", "GAME_SCENE", "LoadingScene", "MENU_SCENE" }, SingleLoads(log));

@@ -43,11 +43,13 @@ public sealed class MissionScreenCardTests
     {
         var host = Start();
         Settings.SetInt(MenuMissionContentInfo.LastSelectedKey, 6);
+        Settings.SetString(Longhaul.Game.Truck.QVVehicleMaterial.SelectedColorKey, "#123456FF");
         var cards = OpenCards(host, out var screen);
 
         Assert.Equal((106, 0), (SelectedIndex, SelectedIsJob));
         Assert.Equal("RED", Settings.GetString(MenuMissionContentInfo.ColorNameKey));
         Assert.Equal("#BF1A1AFF", Settings.GetString(MenuMissionContentInfo.ColorKey));
+        Assert.Equal("#123456FF", Settings.GetString(Longhaul.Game.Truck.QVVehicleMaterial.SelectedColorKey));
         Assert.Equal(new[] { 6 }, cards.Where(c => c.selected!.ActiveSelf).Select(c => c.index));
         Assert.Equal("Category_Professional", LitTab(screen));
         Assert.True(QVMission.HasSave(106));

@@ -1,3 +1,4 @@
+using Longhaul.Engine;
 using Longhaul.Game.Menus;
 using Longhaul.Game.Missions;
 using Cargo = Longhaul.Game.Missions.MissionCargoMapping.CARGO_TYPE;
@@ -5,8 +6,11 @@ using STATUS = Longhaul.Game.Missions.QVMission.MISSION_STATUS;
 
 namespace Longhaul.Game.Tests.Menus;
 
+[Collection(RuntimeCollection.Name)]
 public sealed class MissionScreenDisplayTests
 {
+    public MissionScreenDisplayTests() => Settings.Use(new SettingsStore());
+
     [Theory]
     [InlineData(100f, 60f, "62 mi", "0.97 xp/mi")]
     [InlineData(2000f, 123456f, "1,242 mi", "99.40 xp/mi")]
@@ -34,9 +38,9 @@ public sealed class MissionScreenDisplayTests
     public void StoryMissionsCountFromOne(int index, string expected) => Assert.Equal(expected, MissionDisplay.MissionNumber(index));
 
     [Theory]
-    [InlineData(STATUS.COMPLETED, "Go.\n\nDistance: 1,235 km\nMISSION COMPLETED!")]
-    [InlineData(STATUS.UNLOCKED, "Go.\n\nDistance: 1,235 km\nXP: 4,322")]
-    [InlineData(STATUS.LOCKED, "Go.\n\nDistance: 1,235 km\nMISSION LOCKED!\nComplete Previous Mission First!")]
+    [InlineData(STATUS.COMPLETED, "Go.\n\nDistance: 767 mi\nMISSION COMPLETED!")]
+    [InlineData(STATUS.UNLOCKED, "Go.\n\nDistance: 767 mi\nXP: 4,322")]
+    [InlineData(STATUS.LOCKED, "Go.\n\nDistance: 767 mi\nMISSION LOCKED!\nComplete Previous Mission First!")]
     public void StoryDescriptionEndsWithWhatTheStatusMeans(STATUS status, string expected)
     {
         var mission = new QVMission { description = "Go.", status = status, xp = 4321.6f };
@@ -45,12 +49,20 @@ public sealed class MissionScreenDisplayTests
     }
 
     [Theory]
-    [InlineData(STATUS.LOCKED, STATUS.UNLOCKED)]
-    [InlineData(STATUS.UNLOCKED, STATUS.UNLOCKED)]
-    [InlineData(STATUS.COMPLETED, STATUS.COMPLETED)]
-    public void ShownRecordsAreUnlockedUnlessCompleted(STATUS before, STATUS after)
+    [InlineData(0, 1, 1, STATUS.LOCKED, STATUS.UNLOCKED)]
+    [InlineData(1, 1, 1, STATUS.UNLOCKED, STATUS.UNLOCKED)]
+    [InlineData(14, 14, 1, STATUS.UNLOCKED, STATUS.LOCKED)]
+    [InlineData(14, 14, 14, STATUS.LOCKED, STATUS.UNLOCKED)]
+    [InlineData(3, 4, 4, STATUS.COMPLETED, STATUS.COMPLETED)]
+    [InlineData(103, 1, 14, STATUS.LOCKED, STATUS.LOCKED)]
+    [InlineData(104, 1, 1, STATUS.UNLOCKED, STATUS.UNLOCKED)]
+    public void ShownJobsUnlockUpToTheLicenceAndStoryMissionsKeepTheirStatus(int index, int cargoClass, int licence, STATUS before, STATUS after)
     {
-        var mission = new QVMission { status = before };
+        new HeadlessHost();
+        Settings.Use(new SettingsStore());
+        new QVBilling().SetCurrencyAmount(QVInAppsCurrencyName.XP, DriverLicence.ThresholdOfLevel(licence));
+        Assert.Equal(licence, DriverLicence.GetUserCargoLevel());
+        var mission = new QVMission { index = index, status = before, cargo = new CargoMap { group_adr_class = (MissionCargoMapping.CARGO_TYPE)cargoClass } };
         MissionDisplay.ShowUnlocked(mission);
         Assert.Equal(after, mission.status);
     }

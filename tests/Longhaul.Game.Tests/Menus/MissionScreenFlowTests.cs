@@ -1,5 +1,6 @@
 using Longhaul.Engine;
 using Longhaul.Engine.Assets;
+using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Frame;
 using Longhaul.Game.Menus;
 using Longhaul.Game.Missions;
@@ -54,7 +55,12 @@ public sealed class MissionScreenFlowTests : IDisposable
         Assert.Equal(picked.cargo.cargo_name, QVMission.Load(1).cargo.cargo_name);
         Assert.Equal(picked.destination.to, QVMission.Load(1).destination.to);
 
-        Click(host, DrivingScene.MenuButtonName);
+        // Escape opens the pause page; its main-menu button leaves the drive.
+        host.InputScript.Press(Key.Escape);
+        host.Step();
+        host.InputScript.Release(Key.Escape);
+        host.Step();
+        Click(host, QV_PauseManagerLayout.MainMenuName);
         Assert.True(host.RunUntilActive("MENU_SCENE"));
         Click(host, MenuShellLayout.FreeDriveTab);
         Click(host, MenuFreeDriveLayout.StartButtonName);

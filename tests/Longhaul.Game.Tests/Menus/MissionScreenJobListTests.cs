@@ -1,4 +1,5 @@
 using Longhaul.Engine;
+using Longhaul.Engine.UI;
 using Longhaul.Game.Frame;
 using Longhaul.Game.Menus;
 using Longhaul.Game.Missions;
@@ -51,18 +52,26 @@ public sealed class MissionScreenJobListTests
     }
 
     [Fact]
-    public void ALockedJobIsShownUnlockedAndClickingItStoresIt()
+    public void AJobAboveTheLicenceStaysLockedAndCannotBeChosenUntilTheLicenceReachesIt()
     {
         var host = Start();
         var list = OpenJobs(host, out var screen);
         // A new driver may not carry refrigerated goods, so the third slot's job was made locked.
         Assert.Equal(STATUS.LOCKED, QVMission.Load(2).status);
-        Assert.Equal(STATUS.UNLOCKED, list.missions[2]!.status);
-        Assert.False(list.missionUIs[2].locker!.ActiveSelf);
+        Assert.Equal(STATUS.LOCKED, list.missions[2]!.status);
+        Assert.True(list.missionUIs[2].locker!.ActiveSelf);
 
+        Click(host, "JOB_2");
+        Assert.Equal((0, 1), (SelectedIndex, SelectedIsJob));
+        Assert.Equal(STATUS.LOCKED, QVMission.Load(2).status);
+        Assert.False(SceneObject.Find(MissionScreenLayout.StartButtonName)!.GetComponent<Button>()!.Interactable);
+
+        new QVBilling().SetCurrencyAmount(QVInAppsCurrencyName.XP, DriverLicence.ThresholdOfLevel((int)list.missions[2]!.cargo.group_adr_class));
+        list.missionUIs[2].UpdateUI(list.missions[2]);
         Click(host, "JOB_2");
         Assert.Equal((2, 1), (SelectedIndex, SelectedIsJob));
         Assert.Equal(STATUS.UNLOCKED, QVMission.Load(2).status);
+        Assert.True(SceneObject.Find(MissionScreenLayout.StartButtonName)!.GetComponent<Button>()!.Interactable);
         Assert.True(list.missionUIs[2].alternateToggle!.isOn);
         Assert.False(list.missionUIs[0].alternateToggle!.isOn);
     }
@@ -125,11 +134,11 @@ public sealed class MissionScreenJobListTests
         var preview = new RecordingPreview();
         var list = OpenJobs(host, out var screen, preview);
         var before = list.missions.ToList();
-        list.missionUIs[2].OnClick();
+        list.missionUIs[1].OnClick();
 
         QVTools.Ads.ShowRewarded(nameof(QVInAppsCurrencyName.DOUBLE_XP), 1f);
         Assert.Equal(before, list.missions);
-        Assert.Equal(2, SelectedIndex);
+        Assert.Equal(1, SelectedIndex);
 
         Now += TimeSpan.FromMinutes(1);
         Click(host, MissionScreenLayout.ReloadButtonName);

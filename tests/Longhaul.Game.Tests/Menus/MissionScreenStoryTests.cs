@@ -164,4 +164,23 @@ public sealed class MissionScreenStoryTests
         Assert.Equal(-1, SelectedIndex);
         Assert.NotEmpty(log.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void A_detail_panel_never_unlocks_a_locked_story_mission()
+    {
+        var host = Start();
+        var locked = QVStoryMissions.Setup(103, StoryList())!;
+        Assert.Equal(STATUS.LOCKED, locked.status);
+        var o = new SceneObject("MISSION_103");
+        var button = o.AddComponent<QVMissionUIButton>();
+        button.missionDetail = new SceneObject("Detail").AddComponent<QVMissionUIDetail>();
+        button.myMission = locked;
+        host.Step();
+
+        button.OnClick();
+        Assert.Equal(STATUS.LOCKED, locked.status);
+        Assert.Equal(STATUS.LOCKED, QVMission.Load(103).status);
+        Assert.NotEqual(103, SelectedIndex);
+        Assert.Same(locked, button.missionDetail.Shown);
+    }
 }

@@ -119,7 +119,7 @@ public sealed class TruckCatalogueParserTests
     [Theory]
     [InlineData(null, 3)]
     [InlineData(5, 5)]
-    [InlineData(0, 3)]
+    [InlineData(0, 0)]
     public void The_main_colour_position_is_stored_unless_another_one_is(int? storedBefore, int expected)
     {
         new HeadlessHost();
@@ -130,15 +130,16 @@ public sealed class TruckCatalogueParserTests
     }
 
     [Fact]
-    public void The_main_colour_key_carries_over_to_later_lines_until_replaced()
+    public void Each_line_has_only_its_own_main_colour()
     {
         var (parser, _, _) = Parse("", string.Join("\n",
             "one|xx;X;#000000|ww;W;#FFFFFF|MAIN_COLOR : ww",
             "two|aa;A;#000000|ww;W;#FFFFFF",
             "",
             "three|ww;W;#FFFFFF|kk;K;#000000|MAIN_COLOR:kk"));
-        Assert.Equal(new[] { "ww", "ww", null, "kk" }, parser.lstDetailPrefab.Select(p => p.mainColor?.badName));
-        Assert.Equal(1, Settings.GetInt("COLOR_GROUP_INDEX_two", -1));
+        Assert.Equal(new[] { "ww", null, null, "kk" }, parser.lstDetailPrefab.Select(p => p.mainColor?.badName));
+        Assert.Equal(1, Settings.GetInt("COLOR_GROUP_INDEX_one", -1));
+        Assert.False(Settings.HasKey("COLOR_GROUP_INDEX_two"));
         Assert.Equal("", parser.lstDetailPrefab[2].prefabName);
         Assert.Equal(4, parser.lstDetailPrefab.Count);
     }

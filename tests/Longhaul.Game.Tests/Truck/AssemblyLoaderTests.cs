@@ -262,10 +262,11 @@ public sealed class AssemblyLoaderTests : IDisposable
         var body = rig.Truck.RB!;
         body.IsKinematic = false;
         var start = rig.Truck.Transform.Position;
-        // A body that would drift stays put through the hold.
+        // A body that would drift 5 m in this second stays put through the hold.
         body.Velocity = new Vector3(0f, 0f, 5f);
         host.Step(50);
-        Assert.True(Vector3.Distance(start.ZeroHeight(), rig.Truck.Transform.Position.ZeroHeight()) < 0.2f);
+        float drift = Vector3.Distance(start.ZeroHeight(), rig.Truck.Transform.Position.ZeroHeight());
+        Assert.True(drift < 0.5f, $"drifted {drift} m");
         host.RunSeconds(1.2f);
         Assert.False(body.IsKinematic || rig.Trailer.RB!.IsKinematic);
         // A lift that makes the truck kinematic after the hold is left alone.

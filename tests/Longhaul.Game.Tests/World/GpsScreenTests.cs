@@ -35,10 +35,15 @@ public sealed class GpsScreenTests
     [Theory]
     [InlineData(0.5f, UnitSystem.Imperial, "--", "mi")]
     [InlineData(500f, UnitSystem.Imperial, "0.3", "mi")]
+    [InlineData(28f, UnitSystem.Imperial, "90", "ft")]
+    [InlineData(160f, UnitSystem.Imperial, "520", "ft")]
+    [InlineData(2f, UnitSystem.Imperial, "10", "ft")]
+    [InlineData(28f, UnitSystem.Metric, "30", "m")]
+    [InlineData(999f, UnitSystem.Metric, "1,000", "m")]
     [InlineData(16093.44f, UnitSystem.Imperial, "10.0", "mi")]
     [InlineData(2500f, UnitSystem.Metric, "2.5", "km")]
     [InlineData(1609344f, UnitSystem.Imperial, "1,000.0", "mi")]
-    public void Distance_left_always_carries_its_unit(float metres, UnitSystem units, string value, string unit) =>
+    public void Distances_always_carry_their_unit(float metres, UnitSystem units, string value, string unit) =>
         Assert.Equal((value, unit), QVUI_GPSInfo.DistanceParts(metres, units));
 
     [Theory]
@@ -153,7 +158,7 @@ public sealed class GpsScreenTests
         Assert.Equal("TURN RIGHT", info.textMovement!.Value);
         Assert.True(info.imgArrowRight!.Object.ActiveSelf);
         Assert.False(info.imgArrowForward!.Object.ActiveSelf);
-        Assert.EndsWith(" mi", info.textMeters!.Value);
+        Assert.EndsWith(" ft", info.textMeters!.Value); // 40 m to the turn
         Assert.Equal("mi", info.textDistance_KM!.Value);
         Assert.False(info.textWrongWay!.Object.ActiveSelf);
         Assert.NotNull(screen.Picture);

@@ -52,7 +52,8 @@ public sealed class QVUI_GPSInfo : Component
                 case NEXT_MOVEMENT.LEFT: ShowArrow(imgArrowLeft); Set(textMovement, "TURN LEFT"); break;
                 case NEXT_MOVEMENT.FORWARD: ShowArrow(imgArrowForward); Set(textMovement, "MOVE FORWARD"); break;
             }
-            Set(textMeters, DisplayUnits.FormatDistanceMetres(gpsManager.distanceToMovement));
+            var (toTurn, toTurnUnit) = DistanceParts(gpsManager.distanceToMovement, DisplayUnits.Current);
+            Set(textMeters, toTurn == "--" ? toTurn : toTurn + " " + toTurnUnit);
         }
         Shown(textWrongWay, !arrived && gpsScreen?.alertDirection == QVUI_GPSScreen.ALERT_DIRECTION.WRONG);
 
@@ -64,11 +65,22 @@ public sealed class QVUI_GPSInfo : Component
         Set(textETA_Time, TimeUnit(eta));
     }
 
-    /// <summary>The distance left as number and unit, one decimal, in the player's units: "12.4" "mi"; "--" when nothing is left.</summary>
+    public const float FeetPerMetre = 3.28084f;
+
+    /// <summary>
+    /// A GPS distance as number and unit in the player's units: miles (or km) with one decimal, and close by,
+    /// where a tenth of a mile says nothing, feet (or metres) to the nearest ten; "--" when nothing is left.
+    /// </summary>
     public static (string Value, string Unit) DistanceParts(float metres, UnitSystem system)
     {
         string unit = DisplayUnits.DistanceUnitOf(system);
         if (!(metres >= 1f) || !float.IsFinite(metres)) return ("--", unit);
+        bool metric = system == UnitSystem.Metric;
+        if (metres < (metric ? 1000f : DisplayUnits.MetresPerMile / 10f))
+        {
+            float near = metric ? metres : metres * FeetPerMetre;
+            return (DisplayUnits.Whole(MathF.Max(10f, MathF.Round(near / 10f) * 10f)), metric ? "m" : "ft");
+        }
         string text = DisplayUnits.FormatDistanceMetres(metres, system);
         return (text[..text.LastIndexOf(' ')], unit);
     }

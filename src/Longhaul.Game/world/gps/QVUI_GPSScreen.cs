@@ -30,7 +30,7 @@ public sealed partial class QVUI_GPSScreen : Component
     public Material? lineMaterialRegular;
     public Material? lineMaterialPath;
     public Material? lineMaterialPathOnRoad;
-    public Vector3 offset = new(0f, 120f, -60f);
+    public Vector3 offset = new(0f, 80f, -40f);
     public Vector3 offsetRotation;
     [NonSerialized] public QVGPSManager? gpsManager;
     public Text? textSpeed_Limit;

@@ -141,8 +141,10 @@ public static class QVUI_GPSScreenLayout
         component.buttonOpen = open;
         var close = Button(rect, CloseButtonName, "<", new Vector2(1f, 1f), new Vector2(-36f, -34f), new Vector2(56f, 56f), Muted, component.onButtonCloseGPSClicked);
         component.objectCloseGPS = close.Object;
-        var tip = Box(parent, "GPS tip", new Vector2(0f, 0.5f), new Vector2(300f, 130f), new Vector2(420f, 90f), Card);
-        Label(tip.RectTransform, "Text", "Open the GPS for the way to your destination", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 80f), 26f, Ink);
+        var tip = Box(parent, "GPS tip", new Vector2(0f, 0.5f), new Vector2(330f, -60f), new Vector2(440f, 110f), Card);
+        var tipText = Label(tip.RectTransform, "Text", "Open the GPS for the way to your destination", new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(400f, 96f), 28f, Ink);
+        tipText.Wrap = true;
         component.gpsTips = [tip.Object];
         return component;
     }
