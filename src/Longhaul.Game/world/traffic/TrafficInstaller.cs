@@ -34,7 +34,7 @@ public static class TrafficInstaller
         var network = Resources.Load<TrafficNetworkData>(TrafficNetworkData.RESOURCE_NAME);
         if (network == null)
         {
-            Log.Error($"[TrafficInstaller] no traffic network '{TrafficNetworkData.RESOURCE_NAME}': the roads stay empty");
+            Log.Warning($"[TrafficInstaller] no traffic network '{TrafficNetworkData.RESOURCE_NAME}': the roads stay empty");
             return null;
         }
         var templates = TrafficCarSpec.All.Select(s => Resources.Load<SceneObject>(TrafficResources.CarPath(s)))
