@@ -68,6 +68,7 @@ public sealed class ModelsStep : IContentStep
         context.Report(0.9f, "cargo");
 
         context.WriteResource(DriverResource, DriverModel.Build(DriverResource));
+        MirrorResources.Write(context);
         foreach (var place in QVDeliveryPlacesManager.ALL_PLACES)
             context.WriteResource(LiveryFolder + place, LiveryPainter.Paint(place, brand => context.RngFor("livery/" + brand)));
         context.Report(1f, "trailer liveries");

@@ -27,6 +27,19 @@ public sealed class CellGeometry
     public readonly CollisionMesh Verge = new();
     public readonly CollisionMesh Barrier = new();
     public readonly List<SceneObject> Objects = new();
+    SceneObject? buildings;
+
+    /// <summary>The one object at the origin that holds the colliders of the cell's square-set buildings.</summary>
+    public SceneObject Buildings
+    {
+        get
+        {
+            if (buildings != null) return buildings;
+            buildings = SceneObject.CreateDetached("Buildings");
+            Objects.Add(buildings);
+            return buildings;
+        }
+    }
 
     public string SceneName => CellName(I, J);
 

@@ -32,7 +32,8 @@ public static class RoadMesher
             RoadKind.Highway => new Break[]
             {
                 new(-f, v, default, Part.Verge), new(-d, 0f, WorldPalette.Gravel, Part.Verge), new(-road.MedianHalf, 0f, A, Part.Paved),
-                new(road.MedianHalf, 0f, WorldPalette.AsphaltWorn, Part.Paved), new(d, 0f, A, Part.Paved), new(f, v, WorldPalette.Gravel, Part.Verge),
+                new(0f, 0f, WorldPalette.AsphaltWorn, Part.Paved), new(road.MedianHalf, 0f, WorldPalette.AsphaltWorn, Part.Paved),
+                new(d, 0f, A, Part.Paved), new(f, v, WorldPalette.Gravel, Part.Verge),
             },
             _ => new Break[]
             {
@@ -78,9 +79,11 @@ public static class RoadMesher
         var centre = (a + b + c + d) / 4f;
         var cell = cells.At(centre);
         cell.LitAt(centre).Quad(a, b, c, d, colour, front);
-        var collision = kind switch { Part.Verge => cell.Verge, _ => cell.Paved };
-        collision.Quad(a, b, c, d, front);
+        Solid(cell, kind, a, b, c, d, front);
     }
+
+    static void Solid(CellGeometry cell, Part kind, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 front) =>
+        (kind == Part.Verge ? cell.Verge : cell.Paved).Quad(a, b, c, d, front);
 
     public static void Build(WorldCells cells, WorldPlan plan)
     {
@@ -105,16 +108,27 @@ public static class RoadMesher
             var (p0, r0) = frames[k - 1];
             var (p1, r1) = frames[k];
             var fwd = Vector3.Normalize(p1 - p0);
+            var rMid = Vector3.Normalize(r0 + r1);
+            var cell = cells.At((p0 + p1) / 2f);
             for (int b = 1; b < profile.Length; b++)
             {
                 var e0 = profile[b - 1];
                 var e1 = profile[b];
                 var n2 = new Vector2(-(e1.Lift - e0.Lift), e1.Offset - e0.Offset);
-                var rMid = Vector3.Normalize(r0 + r1);
                 var front = rMid * n2.X + up * n2.Y;
-                Quad(cells, e1.Kind,
-                    p0 + r0 * e0.Offset + up * e0.Lift, p0 + r0 * e1.Offset + up * e1.Lift,
-                    p1 + r1 * e1.Offset + up * e1.Lift, p1 + r1 * e0.Offset + up * e0.Lift, e1.Colour, front);
+                Vector3 A(Break e) => p0 + r0 * e.Offset + up * e.Lift;
+                Vector3 B(Break e) => p1 + r1 * e.Offset + up * e.Lift;
+                cell.LitAt((p0 + p1) / 2f).Quad(A(e0), A(e1), B(e1), B(e0), e1.Colour, front);
+                // Level strips of one kind side by side collide as one quad on each side of the centre line: each
+                // triangle costs a loading cell time, and halves keep a curve's surface within a few centimetres.
+                int last = b;
+                while (last + 1 < profile.Length && profile[last].Offset != 0f && profile[last + 1].Kind == e1.Kind
+                    && profile[last + 1].Lift == e1.Lift && e0.Lift == e1.Lift) last++;
+                if (last == b || e0.Lift != e1.Lift) { Solid(cell, e1.Kind, A(e0), A(e1), B(e1), B(e0), front); continue; }
+                for (int m = b + 1; m <= last; m++)
+                    cell.LitAt((p0 + p1) / 2f).Quad(A(profile[m - 1]), A(profile[m]), B(profile[m]), B(profile[m - 1]), profile[m].Colour, front);
+                Solid(cell, e1.Kind, A(e0), A(profile[last]), B(profile[last]), B(e0), front);
+                b = last;
             }
             if (road.Kind == RoadKind.Highway) HighwaySides(cells, plan, road, stations[k - 1], stations[k], p0, r0, p1, r1, fwd);
         }
@@ -148,7 +162,7 @@ public static class RoadMesher
         foreach (float side in new[] { -1f, 1f })
         {
             if (OpenForStation(plan, road, side > 0f, (s0 + s1) / 2f)) continue;
-            Wall(cells, p0, r0, p1, r1, side * g, 0.06f, 0.45f, 0.8f, WorldPalette.Steel);
+            Wall(cells, p0, r0, p1, r1, side * g, 0.06f, 0.45f, 0.8f, WorldPalette.Steel, roadSide: -side);
         }
     }
 
@@ -165,8 +179,11 @@ public static class RoadMesher
         return false;
     }
 
-    /// <summary>A solid strip along the road: two sides and a top between <paramref name="bottom"/> and <paramref name="top"/>.</summary>
-    static void Wall(WorldCells cells, Vector3 p0, Vector3 r0, Vector3 p1, Vector3 r1, float offset, float halfWidth, float bottom, float top, Color colour)
+    /// <summary>
+    /// A solid strip along the road: two sides and a top between <paramref name="bottom"/> and <paramref name="top"/>.
+    /// It collides on both faces, or only on the face towards <paramref name="roadSide"/> (−1 left, +1 right).
+    /// </summary>
+    static void Wall(WorldCells cells, Vector3 p0, Vector3 r0, Vector3 p1, Vector3 r1, float offset, float halfWidth, float bottom, float top, Color colour, float roadSide = 0f)
     {
         var up = Vector3.UnitY;
         Vector3 L0 = p0 + r0 * (offset - halfWidth), R0 = p0 + r0 * (offset + halfWidth), L1 = p1 + r1 * (offset - halfWidth), R1 = p1 + r1 * (offset + halfWidth);
@@ -176,8 +193,8 @@ public static class RoadMesher
         mesh.Quad(L0 + up * bottom, L1 + up * bottom, L1 + up * top, L0 + up * top, colour, -r0);
         mesh.Quad(R0 + up * bottom, R1 + up * bottom, R1 + up * top, R0 + up * top, colour, r0);
         mesh.Quad(L0 + up * top, L1 + up * top, R1 + up * top, R0 + up * top, colour, up);
-        cell.Barrier.Quad(L0 - up * 0.3f, L1 - up * 0.3f, L1 + up * top, L0 + up * top, -r0);
-        cell.Barrier.Quad(R0 - up * 0.3f, R1 - up * 0.3f, R1 + up * top, R0 + up * top, r0);
+        if (roadSide <= 0f) cell.Barrier.Quad(L0 - up * 0.3f, L1 - up * 0.3f, L1 + up * top, L0 + up * top, -r0);
+        if (roadSide >= 0f) cell.Barrier.Quad(R0 - up * 0.3f, R1 - up * 0.3f, R1 + up * top, R0 + up * top, r0);
     }
 
     static void Junction(WorldCells cells, RoadJunction j)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Longhaul.Content.World;
 
 /// <summary>The widths of each kind of road across, from its centre line outwards, and where its surface ends.</summary>
@@ -33,14 +35,30 @@ public static class RoadProfile
     /// <summary>Radius of the round paved surface at a junction where roads meet; 0 for a yard's end.</summary>
     public static float JunctionRadius(RoadJunction j) => j.Roads.Count < 2 ? 0f : j.Radius + 1.5f;
 
-    /// <summary>Arc stations of a road's surface: its own centre points inside the span, plus the span's ends.</summary>
+    /// <summary>
+    /// Arc stations of a road's surface: its own centre points inside the span, plus the span's ends. A straight,
+    /// level road needs only its ends.
+    /// </summary>
     public static float[] Stations(WorldPlan plan, Road road)
     {
         var (from, to) = Span(plan, road);
+        if (StraightAndLevel(road)) return new[] { from, to };
         var s = new List<float> { from };
         foreach (float a in road.Arc)
             if (a > from + 0.5f && a < to - 0.5f) s.Add(a);
         s.Add(to);
         return s.ToArray();
+    }
+
+    static bool StraightAndLevel(Road road)
+    {
+        if (road.Height.Any(h => h != road.Height[0])) return false;
+        var dir = Vector2.Normalize(road.Centre[^1] - road.Centre[0]);
+        foreach (var p in road.Centre)
+        {
+            var d = p - road.Centre[0];
+            if (MathF.Abs(d.X * dir.Y - d.Y * dir.X) > 0.01f) return false;
+        }
+        return true;
     }
 }

@@ -65,13 +65,26 @@ public static class SiteDresser
         cell.Barrier.Quad(a, b, b + up, a + up, -side);
     }
 
-    /// <summary>A box building standing on the ground, drawn with the cell and solid to vehicles.</summary>
+    /// <summary>
+    /// A box building standing on the ground, drawn with the cell and solid to vehicles. Square to the world axes
+    /// its collider joins the cell's one buildings object (one shape each, no object each); turned, it has its own.
+    /// </summary>
     public static void Building(WorldCells cells, Vector3 bottom, Vector3 size, float yaw, Color wall, Color roof)
     {
         var cell = cells.At(bottom);
         cell.LitAt(bottom).Box(bottom - Vector3.UnitY * 0.5f, size + Vector3.UnitY * 0.5f, yaw, wall, roof);
+        var centre = bottom + Vector3.UnitY * (size.Y / 2f);
+        float quarter = MathF.Round(yaw / 90f);
+        if (MathF.Abs(yaw - quarter * 90f) < 0.01f)
+        {
+            bool turned = ((int)quarter & 1) != 0;
+            var box = cell.Buildings.AddComponent<BoxCollider>();
+            box.Center = centre;
+            box.Size = turned ? new Vector3(size.Z, size.Y, size.X) : size;
+            return;
+        }
         var o = SceneObject.CreateDetached("Building");
-        o.Transform.Position = bottom + Vector3.UnitY * (size.Y / 2f);
+        o.Transform.Position = centre;
         o.Transform.Rotation = new Pose(bottom, yaw).Rotation;
         o.AddComponent<BoxCollider>().Size = size;
         cell.Objects.Add(o);

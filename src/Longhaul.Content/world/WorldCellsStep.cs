@@ -64,17 +64,20 @@ public sealed class WorldCellsStep : IContentStep
         var (cells, roadside) = Lay(plan, ground, lit, glow);
         context.Report(0.6f, "cell scenes");
         var writer = new AssetBundleWriter();
-        int triangles = 0;
+        int triangles = 0, most = 0;
+        string busiest = "";
         foreach (var cell in cells.All)
         {
-            triangles += cell.Lit.Sum(m => m.TriangleCount);
+            int drawn = cell.Lit.Sum(m => m.TriangleCount) + cell.Glow.TriangleCount;
+            triangles += drawn;
+            if (drawn > most) (most, busiest) = (drawn, cell.SceneName);
             writer.AddScene(cell.SceneName, new[] { CellScene.Build(cell, plan, lit, glow) });
         }
         context.WriteBundle(MapBundle, writer, scrambled: false);
         context.WriteBundle(SignBundle, LooseSigns(roadside, lit), scrambled: false);
         context.Report(0.9f, "traffic network");
         context.WriteResource(TrafficNetworkData.RESOURCE_NAME, TrafficNetwork.From(plan));
-        Log.Info($"[WorldCellsStep|Run] {cells.Columns * cells.Rows} cells, {cells.All.Count(c => c.Fine)} fine, {triangles} drawn triangles");
+        Log.Info($"[WorldCellsStep|Run] {cells.Columns * cells.Rows} cells, {cells.All.Count(c => c.Fine)} fine, {triangles} drawn triangles, at most {most} in {busiest}");
         context.Report(1f, "world cells written");
     }
 }

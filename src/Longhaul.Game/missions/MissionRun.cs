@@ -3,6 +3,7 @@ using Longhaul.Engine;
 using Longhaul.Engine.Physics;
 using Longhaul.Engine.Rendering;
 using Longhaul.Engine.UI;
+using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Truck;
 using Longhaul.Game.Vehicle;
 using Longhaul.Game.World.Gps;
@@ -16,7 +17,7 @@ namespace Longhaul.Game.Missions;
 public static class MissionRun
 {
     public sealed record Parts(QVGameSpendables Spendables, QV_MissionCompleteChecker Checker, QVUI_MissionPanels Panels,
-        MissionDriveFeed Feed);
+        MissionDriveFeed? Feed);
 
     /// <summary>
     /// Installs the run for <paramref name="truck"/> with the GPS screen. Given the driving interface, the run and
@@ -45,11 +46,34 @@ public static class MissionRun
 
         if (truck.GetComponent<QVTruckSpeedLimit>() == null) truck.Object.AddComponent<QVTruckSpeedLimit>();
 
-        var feed = run.AddComponent<MissionDriveFeed>();
-        feed.truck = truck;
-        feed.gpsScreen = gpsScreen;
-        feed.spendables = spendables;
+        // The driving HUD feeds speed and engine load and holds the end panels; without it the run feeds itself.
+        var hud = drivingInterface?.GetComponentInChildren<QVUI_GameUI>(includeInactive: true);
+        MissionDriveFeed? feed = null;
+        if (hud != null) HandPanelsTo(hud, panels);
+        else
+        {
+            feed = run.AddComponent<MissionDriveFeed>();
+            feed.truck = truck;
+            feed.gpsScreen = gpsScreen;
+            feed.spendables = spendables;
+        }
         return new Parts(spendables, checker, panels, feed);
+    }
+
+    /// <summary>The HUD's end-panel places become the built panels.</summary>
+    static void HandPanelsTo(QVUI_GameUI hud, QVUI_MissionPanels panels)
+    {
+        SceneObject? Take(SceneObject? placeholder, string name)
+        {
+            if (placeholder != null && placeholder.IsAlive) SceneObject.Destroy(placeholder);
+            return panels.Get(name);
+        }
+        hud.PAINEL_missionCompleteTip = Take(hud.PAINEL_missionCompleteTip, QVUI_MissionPanels.PAINEL_missionCompleteTip);
+        hud.PAINEL_missionCompleteFinish = Take(hud.PAINEL_missionCompleteFinish, QVUI_MissionPanels.PAINEL_missionCompleteFinish);
+        hud.PAINEL_missionFailed = Take(hud.PAINEL_missionFailed, QVUI_MissionPanels.PAINEL_missionFailed);
+        hud.PAINEL_fuelEND = Take(hud.PAINEL_fuelEND, QVUI_MissionPanels.PAINEL_fuelEND);
+        hud.PAINEL_canFinishMission = Take(hud.PAINEL_canFinishMission, QVUI_MissionPanels.PAINEL_canFinishMission);
+        hud.PAINEL_canFinishMissionNoBonus = Take(hud.PAINEL_canFinishMissionNoBonus, QVUI_MissionPanels.PAINEL_canFinishMissionNoBonus);
     }
 
     /// <summary>A flat glowing plate per bay difficulty: green, amber, red.</summary>

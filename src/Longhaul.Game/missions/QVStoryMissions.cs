@@ -39,7 +39,8 @@ public static class QVStoryMissions
                 mission.truckCabinSprite = authored.truckCabinSprite;
             }
         }
-        else if (authored != null) mission = authored;
+        // A copy: the status, index and XP set below must not write into the authored list every screen shares.
+        else if (authored != null) mission = authored.Copy();
         else
         {
             Log.Error($"[QVStoryMissions|Setup] the mission list has no story mission {index}");

@@ -16,8 +16,8 @@ public sealed class DrivingScene : ISceneSource
     public void Compose(Scene scene)
     {
         var scenario = GameSceneWorld.Build();
-        // The truck: the test-track pair until the assembled trucks' loaders take over here.
-        var rig = GameSceneTestTruck.Install();
+        // The truck: the player's choice assembled from the bundles by its loaders.
+        var rig = Truck.PlayerTruckRig.InstallInGameScene();
         var canvas = GameSceneUi.DrivingInterface();
 
         var manager = CreateManager(rig, canvas);

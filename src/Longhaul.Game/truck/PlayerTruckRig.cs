@@ -12,7 +12,7 @@ namespace Longhaul.Game.Truck;
 /// "TRAILER_LOADER" with its "CARGO_LOADER", all inactive until the scene switches them on) and the start-up
 /// coupler with its dust template.
 /// </summary>
-public sealed class PlayerTruckRig
+public sealed partial class PlayerTruckRig
 {
     public CarController Truck { get; }
     public TrailerController Trailer { get; }
@@ -58,6 +58,7 @@ public sealed class PlayerTruckRig
         root.AddComponent<CarLighting>();
         root.AddComponent<VehicleDamageController>();
         root.AddComponent<QVParkingHold>().car = car;
+        root.AddComponent<QVCouplingAid>().car = car;
         return car;
     }
 

@@ -12,6 +12,7 @@ public sealed partial class QVTruck_LoadFromAssetBundle
     public void AddCockpitComponents(SceneObject built)
     {
         var info = built.GetComponent<QVCockpitInfo>()!;
+        AddCockpitMirrors(built, info);
         foreach (var m in info.gpsMaterial)
         {
             if (m == null) continue;
@@ -46,11 +47,13 @@ public sealed partial class QVTruck_LoadFromAssetBundle
         Invoke(ShowBanner, BannerDelay);
     }
 
-    /// <summary>Half a metre behind and 0.3 m above the steering wheel, in the loader's frame.</summary>
+    /// <summary>Half a metre behind and 0.3 m above the steering wheel, in the truck's frame (the loader's when there
+    /// is no truck: the game scene turns the truck to its start place, not the loader).</summary>
     Vector3 HeadPoint(QVCockpitInfo info)
     {
         var wheel = info.steeringWheel != null ? info.steeringWheel.Position : info.Transform.Position;
-        return wheel - 0.5f * Transform.Forward + 0.3f * Transform.Up;
+        var frame = vehicleController != null ? vehicleController.Transform : Transform;
+        return wheel - 0.5f * frame.Forward + 0.3f * frame.Up;
     }
 
     static void ShowBanner()

@@ -53,7 +53,13 @@ public sealed class StoryMissionTests
         var list = List();
         var authored = list.missions[3];
         authored.truckCabinSprite = new Longhaul.Engine.Rendering.Texture2D(1, 1, name: "Cabin");
-        Assert.Same(authored, QVStoryMissions.Setup(103, list));
+        var first = QVStoryMissions.Setup(103, list)!;
+        // The first set-up works on a copy: the authored list keeps its own state for every other screen.
+        Assert.NotSame(authored, first);
+        Assert.NotSame(authored.cargo, first.cargo);
+        Assert.Equal("Story 3", first.title);
+        Assert.Equal(0, authored.index);
+        Assert.Equal(0f, authored.xp);
         Settings.SetInt(MissionKeys.Of(MissionKeys.STATUS, 103), (int)MISSION_STATUS.UNLOCKED);
         var m = QVStoryMissions.Setup(103, list)!;
         Assert.NotSame(authored, m);

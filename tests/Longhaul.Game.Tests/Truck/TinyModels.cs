@@ -46,6 +46,27 @@ public sealed class TinyModels : IDisposable
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 
+    /// <summary>Writes the small models into a bundle folder under the loaders' default names, for scenes that
+    /// assemble the player's truck without the built content.</summary>
+    public static void WriteAsDefaults(string folder, string resources)
+    {
+        foreach (var place in Game.World.QVDeliveryPlacesManager.ALL_PLACES)
+            Resources.Save(resources, QVTruck_LoadFromAssetBundle.LiveryFolder + place, Texture2D.Solid(Color.White, 4, place.ToString()));
+        var loader = SceneObject.CreateDetached("defaults").AddComponent<QVTruck_LoadFromAssetBundle>();
+        void Put(string bundle, string name, SceneObject model)
+        {
+            model.Name = name;
+            var bytes = new AssetBundleWriter().Add(name, model).ToBytes();
+            QVAssetBundle.Scramble(bytes);
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, QVAssetBundle.StoredFileName(bundle)), bytes);
+        }
+        Put(loader.defaultTruckBundle, loader.defaultTruckPrefab, TruckModel(loader.defaultTruckPrefab, wheels: true));
+        Put(TruckSelection.CockpitBundleOf(loader.defaultTruckBundle), TruckSelection.CockpitOf(loader.defaultTruckPrefab), CockpitModel(TruckSelection.CockpitOf(loader.defaultTruckPrefab)));
+        Put(loader.defaultTrailerBundle, loader.defaultTrailerPrefab, TrailerModel(loader.defaultTrailerPrefab));
+        Put(loader.defaultCargoBundle, loader.defaultCargoPrefab, CargoModel(loader.defaultCargoPrefab));
+    }
+
     /// <summary>Writes bytes over a bundle's stored file, for damaged-bundle cases.</summary>
     public void Corrupt(string bundle, byte[] bytes) => File.WriteAllBytes(Path.Combine(Folder, QVAssetBundle.StoredFileName(bundle)), bytes);
 

@@ -17,6 +17,8 @@ public static class QVUI_GPSScreenLayout
 {
     public const int PictureWidth = 512, PictureHeight = 384;
     public static readonly Vector2 DrawerSize = new(660f, 400f);
+    /// <summary>Below the HUD's instrument panel on the left.</summary>
+    public const float DrawerCentreY = -190f;
     public const string OpenButtonName = "GPS open";
     public const string CloseButtonName = "GPS close";
 
@@ -106,7 +108,7 @@ public static class QVUI_GPSScreenLayout
     public static QVUI_GPS_Drawer BuildDrawer(RectTransform parent, QVUI_GPSScreen screen)
     {
         var drawer = parent.AddChild<Image>("GPS drawer");
-        drawer.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-DrawerSize.X, -60f), DrawerSize, new Vector2(0f, 0.5f));
+        drawer.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-DrawerSize.X, DrawerCentreY), DrawerSize, new Vector2(0f, 0.5f));
         drawer.Color = Card;
         var rect = drawer.RectTransform;
 
@@ -141,7 +143,7 @@ public static class QVUI_GPSScreenLayout
         component.buttonOpen = open;
         var close = Button(rect, CloseButtonName, "<", new Vector2(1f, 1f), new Vector2(-36f, -34f), new Vector2(56f, 56f), Muted, component.onButtonCloseGPSClicked);
         component.objectCloseGPS = close.Object;
-        var tip = Box(parent, "GPS tip", new Vector2(0f, 0.5f), new Vector2(330f, -60f), new Vector2(440f, 110f), Card);
+        var tip = Box(parent, "GPS tip", new Vector2(0f, 0.5f), new Vector2(330f, DrawerCentreY), new Vector2(440f, 110f), Card);
         var tipText = Label(tip.RectTransform, "Text", "Open the GPS for the way to your destination", new Vector2(0.5f, 0.5f), Vector2.Zero,
             new Vector2(400f, 96f), 28f, Ink);
         tipText.Wrap = true;
