@@ -127,9 +127,7 @@ public sealed class TrafficWorldSoakTests : BuiltContentTest
                          $"recycled {traffic.Pool.recycled} ({string.Join(", ", traffic.Pool.KillCounts.Select(k => $"{k.Key} {k.Value}"))}), off the lanes over 2 s {offRoadCars}, red runs {redRuns}");
         Assert.True(traffic.Pool.spawned >= 20, $"only {traffic.Pool.spawned} cars started");
         Assert.Equal(0, redRuns);
-        // Cars that meet at a junction or back out of a jam can end up beside the lane for a moment; a few in a
-        // hundred is the measured rate (see the architecture notes), more means cars lose their lanes.
-        Assert.True(offRoadCars <= traffic.Pool.spawned * 3 / 100, $"{offRoadCars} of {traffic.Pool.spawned} cars left the lanes for over 2 s");
+        Assert.Equal(0, offRoadCars);
         Assert.Empty(log.Messages(LogLevel.Error));
     }
 }
