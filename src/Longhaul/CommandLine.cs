@@ -14,6 +14,7 @@ public sealed record Options
     public string? SettingsDir { get; init; }
     public string? ContentDir { get; init; }
     public string? LogDir { get; init; }
+    public string? RecordAudio { get; init; }
     public bool FrameStats { get; init; }
     public string? Route { get; init; }
     public bool Help { get; init; }
@@ -54,6 +55,7 @@ public static class CommandLine
         new("--settings", "DIR", "keep settings.json (and the log, unless --log) in DIR", (o, v) => o with { SettingsDir = v }),
         new("--content", "DIR", "use (and build when needed) the content folder DIR", (o, v) => o with { ContentDir = v }),
         new("--log", "DIR", "write longhaul.log in DIR", (o, v) => o with { LogDir = v }),
+        new("--record-audio", "FILE", "write the sound of the run to a WAV file (window or headless)", (o, v) => o with { RecordAudio = v }),
         Switch("--frame-stats", "print frame times and the most draw calls in a frame at exit", o => o with { FrameStats = true }),
         new("--route", "NAME", "the stored route the flyover demo flies (GPS_...)", (o, v) => o with { Route = v }),
         Switch("--help", "show this text", o => o with { Help = true }, alias: "-h"),

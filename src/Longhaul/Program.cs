@@ -71,6 +71,7 @@ public static class Program
     static int RunHeadless(Options options, string scene)
     {
         var host = new HeadlessHost(reset: false);
+        using var recording = StartRecording(options);
         if (!SceneManager.LoadScene(scene)) return 1;
         for (int i = 0; (options.Frames == null || i < options.Frames) && !Application.QuitRequested; i++)
         {
@@ -85,6 +86,7 @@ public static class Program
     {
         using var host = WindowHost.Open("Longhaul", out var error);
         if (host == null) return NoWindow(error);
+        using var recording = StartRecording(options);
         if (!SceneManager.LoadScene(scene)) return 1;
         for (int i = 0; options.Frames == null || i < options.Frames; i++)
         {
@@ -99,6 +101,10 @@ public static class Program
         }
         return 0;
     }
+
+    /// <summary>--record-audio: the mixer's output goes to the file as well; a file that cannot be made is logged.</summary>
+    static Engine.Audio.WavRecorder? StartRecording(Options options) =>
+        options.RecordAudio is { } file ? Engine.Audio.WavRecorder.Start(Engine.Audio.AudioSystem.Instance.Mixer, file) : null;
 
     static int Refuse(string error)
     {

@@ -82,7 +82,7 @@ public sealed class MenuPicturesStep : IContentStep
             Underlay(canvas, ground);
             MapPainter.DrawNetwork(canvas, plan);
             canvas.Disc(at, 11f, Color.White);
-            canvas.Disc(at, 8f, MapPalette.Route);
+            canvas.Disc(at, 8f, new Color(0.96f, 0.66f, 0.16f));
             pictures[i] = (site.Place, WorldStep.Picture(site.Place.ToString(), canvas));
         });
         foreach (var (place, picture) in pictures) context.WriteResource(place.ToString(), picture);

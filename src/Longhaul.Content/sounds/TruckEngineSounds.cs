@@ -10,20 +10,15 @@ namespace Longhaul.Content.Sounds;
 /// </summary>
 internal static class TruckEngineSounds
 {
-    public const float IdleRpm = 600f;
-    public const float MaxRpm = 2300f;
+    public const float IdleRpm = QVSoundManager.IdleLoopRpm;
+    public const float MaxRpm = QVSoundManager.MaxLoopRpm;
     /// <summary>The loaded loop's speed, the middle of the range where it is heard.</summary>
-    public const float LoadRpm = 1450f;
+    public const float LoadRpm = QVSoundManager.LoadedLoopRpm;
     public const float RevUpSeconds = 8f;
     public const float RevDownSeconds = 6f;
 
     public static float Rpm(float r) => IdleRpm + (MaxRpm - IdleRpm) * Math.Clamp(r, 0f, 1f);
 
-    /// <summary>Rev-up: position x of the clip is r = 2x (the manager starts it at r / 2), full revs from the middle on.</summary>
-    public static float RevUpR(float x) => MathF.Min(1f, 2f * x);
-
-    /// <summary>Rev-down: position x of the clip is r = 0.9 - x (the manager starts it at 0.9 - r), idle after.</summary>
-    public static float RevDownR(float x) => MathF.Max(0f, 0.9f - x);
 
     public static IEnumerable<SoundRecipe> All()
     {
@@ -34,14 +29,14 @@ internal static class TruckEngineSounds
         yield return new(QVAudioClips.ENGINE_PEDAL_PRESSED_0_100, false, rng =>
         {
             int n = Dsp.Samples(RevUpSeconds);
-            var y = diesel.Render(rng, n, t => Rpm(RevUpR(t / RevUpSeconds)), t => 0.9f);
+            var y = diesel.Render(rng, n, t => QVSoundManager.RevUpClipRpm(t / RevUpSeconds), t => 0.9f);
             Dsp.Ends(y, 0.002f, 0.05f);
             return Dsp.Normalize(y, -6f);
         });
         yield return new(QVAudioClips.ENGINE_PEDAL_RELEASE_100_0, false, rng =>
         {
             int n = Dsp.Samples(RevDownSeconds);
-            var y = diesel.Render(rng, n, t => Rpm(RevDownR(t / RevDownSeconds)), t => -0.7f);
+            var y = diesel.Render(rng, n, t => QVSoundManager.RevDownClipRpm(t / RevDownSeconds), t => -0.7f);
             Dsp.Ends(y, 0.002f, 0.3f);
             return Dsp.Normalize(y, -7f);
         });

@@ -45,7 +45,7 @@ internal static class VehicleSounds
     }
 
     /// <summary>The speed the car layers are made at: their pitch 1 (the component maps rpm to pitch).</summary>
-    public const float CarEngineRpm = 3000f;
+    public const float CarEngineRpm = CarSFX.CarEngineClipRpm;
 
     /// <summary>A noise texture made a little longer than the loop and folded over its seam.</summary>
     public static float[] NoiseLoop(Rng rng, float seconds, Func<Rng, int, float[]> make, float peakDb = -6f)

@@ -29,6 +29,7 @@ public static class Scenery
     };
 
     static readonly Color Roof = new(0.32f, 0.3f, 0.3f);
+    const float CornerGap = 12f;
 
     /// <summary>Buildings along the four sides of each block between the streets, taller towards the centre.</summary>
     static void CityBlocks(WorldCells cells, CityPlan city, WorldLayout.CityDef def)
@@ -51,19 +52,20 @@ public static class Scenery
                 };
                 foreach (var (start, along, inward) in sides)
                 {
-                    float x = 0f;
-                    while (x < span - 12f)
+                    // Corners stay open: junctions where highways meet the city are wider than the streets.
+                    float x = CornerGap, end = span - CornerGap;
+                    while (x < end - 10f)
                     {
                         seed++;
                         float width = 12f + 18f * WorldPalette.Hash(seed, c, 21);
                         float depth = 12f + 12f * WorldPalette.Hash(seed, r, 22);
-                        width = MathF.Min(width, span - x);
+                        width = MathF.Min(width, end - x);
                         var mid = start + along * (x + width / 2f) + inward * (depth / 2f);
                         float central = 1f - Math.Clamp(Vector2.Distance(mid, city.Centre) / radius, 0f, 1f);
                         float height = 6f + (8f + 34f * central) * WorldPalette.Hash(seed, c + r, 23);
                         var colour = WorldPalette.Vary(Facades[(int)(WorldPalette.Hash(seed, 3, 24) * Facades.Length)], 0.25f, WorldPalette.Hash(seed, 5, 25));
                         var bottom = new Vector3(mid.X, city.Height, mid.Y);
-                        SiteDresser.Building(cells, bottom, new Vector3(depth, height, width), OrientedBox.YawOf(inward), colour, Roof);
+                        SiteDresser.Building(cells, bottom, new Vector3(width, height, depth), OrientedBox.YawOf(inward), colour, Roof);
                         x += width + 2f + 5f * WorldPalette.Hash(seed, 7, 26);
                     }
                 }

@@ -86,6 +86,7 @@ public sealed class WindowHost : IDisposable
         DrawDebugText();
         if (ToggleRequested()) Screen.FullScreen = !Screen.FullScreen;
         ApplyFullScreen();
+        ApplyWindowSize();
         while (ScreenCapture.Pending.TryDequeue(out var path)) SaveScreenshot(path);
         bool shot = screenshot == null || SaveScreenshot(screenshot);
         RL.Raylib.EndDrawing();
@@ -102,6 +103,13 @@ public sealed class WindowHost : IDisposable
             RL.Raylib.DrawText(line, 10, y, 20, new RL.Color(255, 255, 255, 255));
             y += 24;
         }
+    }
+
+    static void ApplyWindowSize()
+    {
+        if (Screen.RequestedWindowSize is not { } size || Screen.FullScreen) return;
+        Screen.RequestedWindowSize = null;
+        if (size.Width > 0 && size.Height > 0) RL.Raylib.SetWindowSize(size.Width, size.Height);
     }
 
     static bool ToggleRequested() =>

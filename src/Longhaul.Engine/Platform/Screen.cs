@@ -25,6 +25,9 @@ public static class Screen
     /// <summary>Requested by the game; the window host applies it.</summary>
     public static bool FullScreen { get; set; }
 
+    /// <summary>A window size asked for by the game; the window host applies it outside full screen and clears it.</summary>
+    public static (int Width, int Height)? RequestedWindowSize { get; set; }
+
     /// <summary>Called by the hosts when the surface size changes.</summary>
     public static void SetSize(int width, int height)
     {
@@ -38,6 +41,6 @@ public static class Screen
 
     internal static void Reset()
     {
-        Width = 1280; Height = 720; Dpi = 96f; safeArea = null; FullScreen = false; reportedOrientation = null;
+        Width = 1280; Height = 720; Dpi = 96f; safeArea = null; FullScreen = false; reportedOrientation = null; RequestedWindowSize = null;
     }
 }

@@ -25,6 +25,8 @@ public sealed class ParticleSystem : Renderer
     public float StartSpeed = 1f;
     public Color StartColor = Color.White;
     public float GravityModifier;
+    /// <summary>Air resistance: a particle's speed falls by this share per second (dust thrown off a wheel slows and hangs).</summary>
+    public float Drag;
     public int MaxParticles = 500;
     public float EmissionRate = 10f;
     /// <summary>Random direction spread around the object's up axis, 0 (straight up) to 1 (any direction).</summary>
@@ -100,6 +102,7 @@ public sealed class ParticleSystem : Renderer
             q.Age += dt;
             if (q.Age >= q.Lifetime) { particles.RemoveAt(i); continue; }
             q.Velocity += gravity * dt;
+            if (Drag > 0f) q.Velocity *= MathF.Exp(-Drag * dt);
             q.Position += q.Velocity * dt;
             particles[i] = q;
         }

@@ -22,7 +22,7 @@ public static class MenuFreeDriveLayout
     public static void Build(RectTransform section, MenuShell shell, SpawnTruckOnMenu truck)
     {
         var column = MenuUi.Box(section, "FreeDriveColumn", MenuUi.PanelColour).RectTransform;
-        column.Place(new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(600f, 620f), new Vector2(0f, 1f));
+        column.Place(new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(600f, 590f), new Vector2(0f, 1f));
         MenuUi.Heading(column, "Heading", "FREE DRIVE", 30f, 20f, 540f);
         var chooser = section.Object.AddComponent<NEWMenuSelectAircraft>();
         chooser.spawnTruckOnMenu = truck;

@@ -9,6 +9,8 @@ public sealed class MenuButtonModel : Component, IPointerClickHandler
     public MenuScrollsController? scrollsController;
     public Image? myImage;
     public Text? myText;
+    /// <summary>Marks the model the garage shows.</summary>
+    public SceneObject? selected;
     public GROUP_MODEL? myModelGroup;
 
     public void OnClick() => scrollsController?.OnModelButtonClicked(this);

@@ -137,7 +137,7 @@ public static class MenuGarageLayout
         {
             case MenuButtonChassis ch: ch.myImage = picture; ch.myText = text; ch.selected = marker.Object; break;
             case MenuButtonCabin cab: cab.myImage = picture; cab.myText = text; cab.selected = marker.Object; break;
-            case MenuButtonModel: marker.Object.SetActive(false); break;
+            case MenuButtonModel m: m.selected = marker.Object; marker.Object.SetActive(false); break;
         }
         parts = new ItemParts(picture, text);
         return card.Object;

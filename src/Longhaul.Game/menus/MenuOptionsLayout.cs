@@ -13,6 +13,8 @@ namespace Longhaul.Game.Menus;
 public static class MenuOptionsLayout
 {
     public const string FullScreenKey = "OPTIONS_FULL_SCREEN";
+    public const string WindowSizeKey = "OPTIONS_WINDOW_SIZE";
+    public static readonly (int Width, int Height)[] WindowSizes = { (1280, 720), (1600, 900), (1920, 1080) };
     public const string ControlTypeKey = "CONTROL_TYPE";
     public const string SensitivityKey = "CONTROL_SENSITIVITY";
     public const string PlayerInCommandKey = "PLAYER_IN_COMMAND";
@@ -33,11 +35,11 @@ public static class MenuOptionsLayout
         Volume(left, "Master", MenuAudioManager.VolumeMasterKey, ref y);
         Volume(left, "Music", MenuAudioManager.VolumeMusicKey, ref y);
         Volume(left, "Effects", MenuAudioManager.VolumeSfxKey, ref y);
-        y += 20f;
+        y += 10f;
         MenuUi.Heading(left, "Units", "UNITS", 30f, y); y += 70f;
         Choice(left, "UnitChoice", y, new[] { "IMPERIAL (mi, mph)", "METRIC (km, km/h)" }, (int)DisplayUnits.Current,
             i => DisplayUnits.Set((UnitSystem)i));
-        y += 110f;
+        y += 100f;
         MenuUi.Heading(left, "Display", "DISPLAY AND QUALITY", 30f, y); y += 70f;
         Choice(left, "WindowChoice", y, new[] { "WINDOW", "FULL SCREEN" }, Screen.FullScreen ? 1 : 0, i =>
         {
@@ -46,15 +48,27 @@ public static class MenuOptionsLayout
             Settings.Save();
         });
         y += 100f;
-        SliderRow(left, "View distance", y, 0.1f, 1f, Stored("FarClip", 1f), v => Percent(v), v => Quality("FarClip", v)); y += 80f;
+        var sizeLabel = MenuUi.Label(left, "WindowSizeLabel", "Window size", 30f, MenuUi.Text);
+        MenuUi.At(sizeLabel.RectTransform, 30f, y + 10f, 300f, 60f);
+        int size = Array.FindIndex(WindowSizes, w => w.Width == Screen.Width && w.Height == Screen.Height);
+        Choice(left, "WindowSizeChoice", y, WindowSizes.Select(w => w.Width + " x " + w.Height).ToArray(), size, i =>
+        {
+            Screen.RequestedWindowSize = WindowSizes[i];
+            Settings.SetString(WindowSizeKey, WindowSizes[i].Width + "x" + WindowSizes[i].Height);
+            Settings.Save();
+        }, left: 340f, span: 520f);
+        y += 100f;
+        SliderRow(left, "View distance", y, 0.1f, 1f, Stored("FarClip", 1f), v => Percent(v), v => Quality("FarClip", v)); y += 70f;
         SliderRow(left, "Traffic", y, 0f, 1f, Stored("OtherCars", 1f), v => Percent(v), v => Quality("OtherCars", v)); y += 80f;
         int shadows = Math.Clamp(Settings.GetInt("ShadowQuality", 1), 0, 2);
-        Choice(left, "Shadows", y, new[] { "SHADOWS LOW", "MEDIUM", "HIGH" }, shadows, i =>
+        var shadowLabel = MenuUi.Label(left, "ShadowsLabel", "Shadows", 30f, MenuUi.Text);
+        MenuUi.At(shadowLabel.RectTransform, 30f, y + 10f, 300f, 60f);
+        Choice(left, "Shadows", y, new[] { "LOW", "MEDIUM", "HIGH" }, shadows, i =>
         {
             Settings.SetInt("ShadowQuality", i);
             Settings.SetInt(PlayerInCommandKey, 1);
             Settings.Save();
-        });
+        }, left: 340f, span: 520f);
 
         y = 30f;
         MenuUi.Heading(right, "Controls", "CONTROLS", 30f, y); y += 70f;
@@ -84,10 +98,19 @@ public static class MenuOptionsLayout
         Link(right, "Feedback", "SEND FEEDBACK", 590f, y, () => QVRateApp.SendEmail(QVRateApp.FeedbackPrefix));
     }
 
+    /// <summary>The window size the player chose, when it is one the options offer.</summary>
+    public static (int Width, int Height)? StoredWindowSize()
+    {
+        string stored = Settings.GetString(WindowSizeKey, "");
+        foreach (var w in WindowSizes)
+            if (stored == w.Width + "x" + w.Height) return w;
+        return null;
+    }
+
     static RectTransform Column(RectTransform frame, string name, float left)
     {
         var c = MenuUi.Box(frame, name, MenuUi.PanelColour).RectTransform;
-        MenuUi.At(c, left, 40f, 890f, 1000f);
+        MenuUi.At(c, left, 30f, 890f, 1020f);
         return c;
     }
 
@@ -115,7 +138,7 @@ public static class MenuOptionsLayout
     static void Volume(RectTransform parent, string label, string key, ref float y)
     {
         SliderRow(parent, label, y, 0f, 1f, Settings.GetFloat(key, 1f), Percent, v => MenuAudioManager.SetVolume(key, v));
-        y += 80f;
+        y += 70f;
     }
 
     public static Slider SliderRow(RectTransform parent, string label, float top, float min, float max, float value,
@@ -139,12 +162,13 @@ public static class MenuOptionsLayout
     }
 
     /// <summary>A row of segments of which one is chosen; the chosen one is filled with the accent.</summary>
-    public static ToggleGroup Choice(RectTransform parent, string name, float top, string[] options, int chosen, Action<int> picked)
+    public static ToggleGroup Choice(RectTransform parent, string name, float top, string[] options, int chosen, Action<int> picked,
+        float left = 30f, float span = 830f)
     {
         var row = RectTransform.Create(name, parent);
-        MenuUi.At(row, 30f, top, 830f, 80f);
+        MenuUi.At(row, left, top, span, 80f);
         var group = row.Object.AddComponent<ToggleGroup>();
-        float width = (830f - 10f * (options.Length - 1)) / options.Length;
+        float width = (span - 10f * (options.Length - 1)) / options.Length;
         for (int i = 0; i < options.Length; i++)
         {
             int index = i;

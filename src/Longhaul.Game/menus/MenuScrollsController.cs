@@ -78,6 +78,8 @@ public sealed class MenuScrollsController : Component
         if (button?.myModelGroup == null) return;
         var model = button.myModelGroup;
         SelectedModel = model;
+        foreach (var other in modelsScrollContent.Object.GetComponentsInChildren<MenuButtonModel>(includeInactive: true))
+            other.selected?.SetActive(other == button);
         MoveRow(modelsScrollContent, button.Transform.SiblingIndex);
         ShowOnCollapsed(buttonShowModelScroll, button.myImage?.Texture, model.localized_name);
         if (chassisScrollContent == null) return;

@@ -102,7 +102,9 @@ public static partial class MissionScreenLayout
         button.cargo = SceneUi.Label(row, "Cargo", "", left, new Vector2(300f, 0f), new Vector2(400f, 80f), 36f, RowText, TextAnchor.MiddleLeft, bold: true);
         button.xp = SceneUi.Label(row, "XP", "", left, new Vector2(560f, 0f), new Vector2(140f, 80f), 32f, RowText, TextAnchor.MiddleRight);
         button.time = SceneUi.Label(row, "Time", "", left, new Vector2(710f, 0f), new Vector2(160f, 80f), 26f, RowText, TextAnchor.MiddleRight);
-        var locker = SceneUi.Label(row, "Locked", "LOCKED", left, new Vector2(560f, 0f), new Vector2(200f, 80f), 30f, SceneUi.ErrorRed, bold: true);
+        // Over the countdown: a locked job has no time to run down, and the XP stays readable.
+        var locker = SceneUi.Box(row, "Locked", left, new Vector2(710f, 0f), new Vector2(160f, 56f), new Color(0.08f, 0.09f, 0.11f, 0.92f));
+        SceneUi.Label(locker.RectTransform, "Text", "LOCKED", Centre, Vector2.Zero, new Vector2(160f, 56f), 28f, SceneUi.ErrorRed, bold: true);
         locker.Object.SetActive(false);
         button.locker = locker.Object;
         click.Clicked += button.OnClick;

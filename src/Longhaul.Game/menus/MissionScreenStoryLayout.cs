@@ -20,6 +20,9 @@ public static partial class MissionScreenLayout
         var section = RectTransform.Create("Story", frame).Stretch();
         var card = BuildCard(section);
         var looks = StatusLooks.Create();
+        var pictures = RoutePictures(tables.StoryMissions);
+        // Without route pictures the card shows no empty white square.
+        if (pictures.All(p => p == null)) card.Picture.Object.SetActive(false);
 
         int count = tables.StoryMissions.missions.Count;
         int groupCount = (count + MissionsPerGroup - 1) / MissionsPerGroup;
@@ -34,7 +37,7 @@ public static partial class MissionScreenLayout
             column.FitToChildren = false;
             var toggles = group.Object.AddComponent<QVToggleGroup>();
             for (int k = g * MissionsPerGroup; k < Math.Min(count, (g + 1) * MissionsPerGroup); k++)
-                StoryEntry(group, QVMission.FirstStoryIndex + k, tables.StoryMissions, toggles, card, looks);
+                StoryEntry(group, QVMission.FirstStoryIndex + k, tables.StoryMissions, toggles, card, looks, pictures);
             groups[g] = group.Object;
         }
 
@@ -52,7 +55,23 @@ public static partial class MissionScreenLayout
         return section;
     }
 
-    static void StoryEntry(RectTransform group, int index, QVMissionList list, QVToggleGroup toggles, Card card, StatusLooks looks)
+    /// <summary>Each story mission's card picture: the preview of its route, shared by every entry; none where it is missing.</summary>
+    static Texture?[] RoutePictures(QVMissionList list)
+    {
+        var pictures = new Texture?[list.missions.Count];
+        int missing = 0;
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            var d = list.missions[i].destination;
+            var stored = Engine.Assets.Resources.Load<World.PngPicture>(Frame.QV_STATICS.PATH_GPS_PREVIEW_RESOURCE + World.QVDeliveryPlacesManager.getGPSFolderName(d.from, d.to));
+            pictures[i] = stored?.ToTexture();
+            if (pictures[i] == null) missing++;
+        }
+        if (missing > 0) Log.Warning($"[MissionScreenStoryLayout] {missing} story missions have no route picture; their cards keep the last one");
+        return pictures;
+    }
+
+    static void StoryEntry(RectTransform group, int index, QVMissionList list, QVToggleGroup toggles, Card card, StatusLooks looks, Texture?[] pictures)
     {
         var authored = list.missions[index - QVMission.FirstStoryIndex];
         var button = MissionRow(group, QVMissionStatusButton.NamePrefix + index, new Vector2(840f, 130f), toggles, out var click);
@@ -70,6 +89,8 @@ public static partial class MissionScreenLayout
         entry.missionDescription = card.Description;
         entry.buttonPlay = card.Start;
         entry.buttonDisabled = card.Locked;
+        entry.missionCardImage = card.Picture;
+        entry.missionSprites = pictures;
         looks.ApplyTo(entry);
         var left = new Vector2(0f, 0.5f);
         SceneUi.Label(row, "Number", MissionDisplay.MissionNumber(index), left, new Vector2(130f, 0f), new Vector2(220f, 100f), 32f, RowText, TextAnchor.MiddleLeft, bold: true);
@@ -77,7 +98,7 @@ public static partial class MissionScreenLayout
         click.Clicked += entry.SelectedMission;
     }
 
-    sealed record Card(Text Number, Text Title, Text Description, Text Model, Text Chassis, Text Cabin, Button Start, SceneObject Locked);
+    sealed record Card(Text Number, Text Title, Text Description, Text Model, Text Chassis, Text Cabin, Button Start, SceneObject Locked, Image Picture);
 
     static Card BuildCard(RectTransform section)
     {
@@ -85,7 +106,8 @@ public static partial class MissionScreenLayout
         var top = new Vector2(0.5f, 1f);
         var number = SceneUi.Label(panel, "Number", "", top, new Vector2(0f, -50f), new Vector2(820f, 60f), 36f, SceneUi.Muted, TextAnchor.MiddleLeft, bold: true);
         var title = SceneUi.Label(panel, "Title", "", top, new Vector2(0f, -115f), new Vector2(820f, 80f), 56f, SceneUi.Accent, TextAnchor.MiddleLeft, bold: true);
-        var description = SceneUi.Label(panel, "Description", "", top, new Vector2(0f, -330f), new Vector2(820f, 340f), 34f, Color.White, TextAnchor.UpperLeft);
+        var description = SceneUi.Label(panel, "Description", "", top, new Vector2(-150f, -330f), new Vector2(520f, 340f), 32f, Color.White, TextAnchor.UpperLeft);
+        var picture = SceneUi.Box(panel, "MissionPicture", top, new Vector2(265f, -320f), new Vector2(280f, 280f), Color.White);
         var model = SceneUi.Label(panel, "Model", "", top, new Vector2(-270f, -580f), new Vector2(280f, 110f), 32f, Color.White, TextAnchor.MiddleLeft, bold: true);
         var chassis = SceneUi.Label(panel, "Chassis", "", top, new Vector2(0f, -580f), new Vector2(240f, 110f), 32f, SceneUi.Muted, TextAnchor.MiddleCenter);
         var cabin = SceneUi.Label(panel, "Cabin", "", top, new Vector2(270f, -580f), new Vector2(280f, 110f), 32f, SceneUi.Muted, TextAnchor.MiddleRight);
@@ -93,7 +115,7 @@ public static partial class MissionScreenLayout
         var locked = SceneUi.Box(panel, StoryLockedName, Centre, new Vector2(230f, -350f), new Vector2(360f, 100f), new Color(0.3f, 0.32f, 0.36f));
         SceneUi.Label(locked.RectTransform, "Label", "LOCKED", Centre, Vector2.Zero, new Vector2(360f, 100f), 44f, SceneUi.Muted, bold: true);
         locked.Object.SetActive(false);
-        return new Card(number, title, description, model, chassis, cabin, start, locked.Object);
+        return new Card(number, title, description, model, chassis, cabin, start, locked.Object, picture);
     }
 
     /// <summary>Plain tints as pictures, so a locked or completed entry reads differently at a glance.</summary>

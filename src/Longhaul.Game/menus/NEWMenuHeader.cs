@@ -27,5 +27,16 @@ public sealed class NEWMenuHeader : Component
         if (xpUser != null) xpUser.Value = DriverLicence.Points(xp) + " XP";
         if (xpClass != null) xpClass.Value = LicencePrefix + DriverLicence.LevelLetter(DriverLicence.GetUserCargoLevel());
         if (report && float.IsFinite(xp)) board.ReportScore((long)Math.Truncate(xp));
+        KeepLicenceBesideXp();
+    }
+
+    // Both share a line: the licence ends a little left of wherever the right-aligned XP text begins.
+    void KeepLicenceBesideXp()
+    {
+        if (xpUser == null || xpClass == null) return;
+        var xpBox = xpUser.RectTransform;
+        var licence = xpClass.RectTransform;
+        float xpWidth = MathF.Min(xpUser.PreferredSize.X, xpBox.SizeDelta.X);
+        licence.AnchoredPosition = new System.Numerics.Vector2(xpBox.AnchoredPosition.X - xpWidth - 24f, xpBox.AnchoredPosition.Y);
     }
 }

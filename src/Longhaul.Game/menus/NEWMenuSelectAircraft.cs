@@ -57,7 +57,9 @@ public sealed partial class NEWMenuSelectAircraft : Component
             Log.Warning("[NEWMenuSelectAircraft|Start] the truck catalogue is empty; free drive keeps the garage's truck");
             return;
         }
-        SelectStored(Settings.GetString(playerPrefLastAircraftSelected, DefaultVehicle));
+        // Free drive opens on the truck the garage stands on, so opening it never swaps the player's truck.
+        string garage = Settings.GetString(SpawnTruckOnMenu.TruckPrefabKey, "");
+        SelectStored(FindVehicle(garage) != null ? garage : Settings.GetString(playerPrefLastAircraftSelected, DefaultVehicle));
     }
 
     /// <summary>Opening free drive follows the truck the garage stands on, when the catalogue has it.</summary>

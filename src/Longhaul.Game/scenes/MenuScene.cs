@@ -15,9 +15,17 @@ public sealed class MenuScene : ISceneSource
 {
     public const string ClickClipPath = "Menus/Click";
 
+    static bool windowRestored;
+
     public void Compose(Scene scene)
     {
-        if (Settings.GetInt(MenuOptionsLayout.FullScreenKey, 0) == 1) Screen.FullScreen = true;
+        // The stored window choice is put back once per run; later the player may resize the window freely.
+        if (!windowRestored)
+        {
+            windowRestored = true;
+            if (Settings.GetInt(MenuOptionsLayout.FullScreenKey, 0) == 1) Screen.FullScreen = true;
+            else if (MenuOptionsLayout.StoredWindowSize() is { } size) Screen.RequestedWindowSize = size;
+        }
         MenuOrbitBackdrop.Build(new Color(0.55f, 0.66f, 0.78f), out var previews);
         var (prefab, bundle) = MenuOrbitBackdrop.StoredTruck();
         if (MenuOrbitBackdrop.IsInstalled(bundle)) previews.Truck.SpawnTruck(prefab, bundle);

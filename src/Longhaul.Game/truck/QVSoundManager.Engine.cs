@@ -52,11 +52,30 @@ public sealed partial class QVSoundManager
         }
     }
 
+    /// <summary>Engine speeds the steady loops were made at: their pitch 1.</summary>
+    public const float IdleLoopRpm = 600f, LoadedLoopRpm = 1450f, MaxLoopRpm = 2300f;
+
+    /// <summary>Engine speed in the rev-up clip at a fraction x of its length: r = 2x (it is entered at r / 2), full revs from the middle on.</summary>
+    public static float RevUpClipRpm(float x) => IdleLoopRpm + (MaxLoopRpm - IdleLoopRpm) * Math.Clamp(2f * x, 0f, 1f);
+
+    /// <summary>Engine speed in the rev-down clip at a fraction x: r = 0.9 - x (it is entered at 0.9 - r), idle after.</summary>
+    public static float RevDownClipRpm(float x) => IdleLoopRpm + (MaxLoopRpm - IdleLoopRpm) * Math.Clamp(0.9f - x, 0f, 1f);
+
+    /// <summary>A steady loop's pitch that makes it sound at the truck's revs.</summary>
+    public static float LoopPitch(float rpm, float loopRpm) => Math.Clamp(float.IsFinite(rpm) ? rpm / loopRpm : 1f, 0.25f, 3f);
+
     void EngineOn(CarController car, float dt)
     {
         float r = RevFraction;
         engineIdle.Volume = MathF.Min(engineIdle.Volume + dt, 1f - r);
         engineNotIdle.Volume = MathF.Min(engineNotIdle.Volume + dt, r);
+        // The loops follow the revs in pitch as well, so the firing heard is the engine's own.
+        if (engineIdle.audio != null) engineIdle.audio.Pitch = LoopPitch(car.EngineRPM, IdleLoopRpm);
+        if (engineNotIdle.audio != null) engineNotIdle.audio.Pitch = LoopPitch(car.EngineRPM, LoadedLoopRpm);
+        if (enginePedalIdleMax.audio != null && enginePedalIdleMax.IsPlaying) enginePedalIdleMax.audio.Pitch = LoopPitch(car.EngineRPM, MaxLoopRpm);
+        // The rev clips are entered where the revs stand; from there their pitch keeps them on the engine's revs.
+        FollowRevs(enginePedalPressed_0_100, car.EngineRPM, RevUpClipRpm);
+        FollowRevs(enginePedalRelease_100_0, car.EngineRPM, RevDownClipRpm);
 
         float speed = car.CurrentSpeed;
         if (speed > 1f) carroAndou = true;
@@ -121,6 +140,13 @@ public sealed partial class QVSoundManager
                 if (!enginePedalRelease_100_0.IsPlaying) pedalState = PEDAL_ACC_STATE.OFF;
                 break;
         }
+    }
+
+    static void FollowRevs(QVAudio slot, float rpm, Func<float, float> clipRpm)
+    {
+        var a = slot.audio;
+        if (a == null || !a.IsPlaying || a.Clip == null || !(a.Clip.Length > 0f)) return;
+        a.Pitch = LoopPitch(rpm, clipRpm(a.Time / a.Clip.Length));
     }
 
     void SwitchOff()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Longhaul.Engine;
 using Longhaul.Engine.Audio;
 using Longhaul.Engine.Rendering;
@@ -80,8 +81,28 @@ public sealed partial class QVSoundManager
         return manager;
     }
 
-    /// <summary>Everything the player's truck sounds with: the truck sound manager.</summary>
-    public static QVSoundManager InstallPlayerTruck(CarController truck) => Install(truck);
+    /// <summary>
+    /// Everything the player's truck sounds and looks alive with: the truck sound manager (engine, tyres, crashes
+    /// through the damage totals), the vehicle's own sound for skids, thumps, scrapes and glass, and the
+    /// effects (wheel dust and smoke, skid marks, contacts, exhaust, flames, engine smoke), which a trailer
+    /// gets too once it is coupled.
+    /// </summary>
+    public static QVSoundManager InstallPlayerTruck(CarController truck)
+    {
+        var manager = Install(truck);
+        VehicleSFX.Install<VehicleSFX>(truck, rolling: false, impacts: false);
+        var b = truck.Bounds;
+        var top = b.Center + new Vector3(b.Extents.X * 0.75f, b.Extents.Y, -b.Extents.Z * 0.1f);
+        var front = b.Center + new Vector3(0f, b.Extents.Y * 0.2f, b.Extents.Z * 0.95f);
+        VehicleVFX.Install<CarVFX>(truck, top, front);
+        truck.OnConnectTrailer += () =>
+        {
+            var trailer = truck.ConnectedTrailer;
+            if (trailer != null && trailer.GetComponentInChildren<VehicleVFX>(includeInactive: true) == null)
+                VehicleVFX.Install<VehicleVFX>(trailer, default, default);
+        };
+        return manager;
+    }
 
     /// <summary>The ears go on the camera the player looks through, unless the scene already has a listener.</summary>
     public static void EnsureListener()

@@ -36,6 +36,7 @@ public static class BuiltInVehicleSettings
         detection.DefaultGroundType = GroundType.Asphalt;
         foreach (var (type, stiffness) in ThreeAxleTractorTuning.Grounds)
             detection.Configs.Add(new GroundConfig { Caption = type.ToString(), GroundType = type, WheelStiffness = stiffness });
+        VehicleVFX.FitGroundParticles(detection);
         return detection;
     }
 }

@@ -9,6 +9,7 @@ public class GlassDO : DamageableObject
     public Material? BrokenGlassMaterial;
     public ParticleSystem? ShardsParticles;
     public int GlassMaterialIndex;
+    public VehicleSFX.GlassShardsType SoundShardsType = VehicleSFX.GlassShardsType.Medium;
 
     [NonSerialized] public Renderer? Renderer;
     [NonSerialized] public Material?[] Materials = Array.Empty<Material?>();
@@ -45,6 +46,7 @@ public class GlassDO : DamageableObject
             ShardsParticles.Object.SetActive(true);
             ShardsParticles.Play();
         }
+        GetComponentInParent<VehicleController>()?.GetComponentInChildren<VehicleSFX>()?.PlayGlassShards(SoundShardsType, Transform.Position);
     }
 
     public override void RestoreObject()

@@ -68,10 +68,14 @@ public sealed class CityCellView : WorldCellView
 {
     protected override (Vector3, Vector3) Viewpoint(WorldPlan plan)
     {
-        var city = plan.Cities[0];
-        var light = plan.Junctions.First(j => j.Control == JunctionControl.TrafficLights && city.Junctions.Contains(j.Id));
-        var at = new Vector3(light.P.X - 1.75f, city.Height, light.P.Y - 60f);
-        return (Up(at, 3f), Up(new Vector3(light.P.X, city.Height, light.P.Y + 40f), 2f));
+        // Down a street towards a junction with lights, from the lane that stops at them.
+        var stop = plan.Traffic.Stops.First(s => s.LightGroup >= 0);
+        var end = plan.Traffic.Lanes.Points[stop.LaneNode];
+        var dir = OrientedBox.Heading(stop.Box.Yaw);
+        var right = Polyline.Right(dir);
+        var back = end - new Vector3(dir.X, 0f, dir.Y) * 28f - new Vector3(right.X, 0f, right.Y) * 1.5f;
+        var head = end + new Vector3(right.X, 0f, right.Y) * 4f;
+        return (Up(back, 2.5f), Up(head + new Vector3(dir.X, 0f, dir.Y) * 10f, 1f));
     }
 }
 
@@ -80,10 +84,11 @@ public sealed class HighwayCellView : WorldCellView
 {
     protected override (Vector3, Vector3) Viewpoint(WorldPlan plan)
     {
-        var road = plan.Roads.First(r => r.Kind == RoadKind.Highway);
-        var (p, _) = road.At(true, 1300f, road.CarriagewayOffset + 2f);
-        var (q, _) = road.At(true, 1400f, road.CarriagewayOffset);
-        return (Up(p, 4f), Up(q, 2f));
+        // Towards the sign where a highway's fastest stretch begins.
+        var zone = plan.SpeedZones.First(z => z.Kind == RoadKind.Highway && z.LimitKmh == 130);
+        var dir = OrientedBox.Heading(zone.Box.Yaw);
+        var back = zone.Box.Centre - new Vector3(dir.X, 0f, dir.Y) * 60f;
+        return (Up(back, 2f), Up(zone.Box.Centre + new Vector3(dir.X, 0f, dir.Y) * 60f, -1f));
     }
 }
 

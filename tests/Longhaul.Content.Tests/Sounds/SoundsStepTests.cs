@@ -72,20 +72,25 @@ public sealed class SoundsStepTests : BuiltContentTest
         }
     }
 
-    /// <summary>The fundamental of a stretch of sound between two bounds, by autocorrelation.</summary>
+    /// <summary>
+    /// The fundamental of a stretch of sound between two bounds, by autocorrelation: the shortest period whose
+    /// correlation comes close to the best, so a repeating pattern of several firings does not pass for the pitch.
+    /// </summary>
     internal static float Fundamental(ReadOnlySpan<float> s, float minHz, float maxHz, int rate = 44100)
     {
         int minLag = (int)(rate / maxHz), maxLag = (int)(rate / minHz);
+        var c = new double[maxLag + 1];
         double best = double.MinValue;
-        int bestLag = minLag;
         for (int lag = minLag; lag <= maxLag; lag++)
         {
             double sum = 0;
             for (int i = 0; i + lag < s.Length; i += 2) sum += s[i] * s[i + lag];
-            sum /= s.Length - lag;
-            if (sum > best) { best = sum; bestLag = lag; }
+            c[lag] = sum / (s.Length - lag);
+            best = Math.Max(best, c[lag]);
         }
-        return rate / (float)bestLag;
+        for (int lag = minLag + 1; lag < maxLag; lag++)
+            if (c[lag] >= 0.8 * best && c[lag] >= c[lag - 1] && c[lag] >= c[lag + 1]) return rate / (float)lag;
+        return rate / (float)minLag;
     }
 
     public static TheoryData<string, float> SteadyEngines => new()
@@ -117,12 +122,12 @@ public sealed class SoundsStepTests : BuiltContentTest
         }
         foreach (var x in new[] { 0.1f, 0.25f, 0.4f, 0.75f })
         {
-            float hz = TruckEngineSounds.Rpm(TruckEngineSounds.RevUpR(x)) / 20f;
+            float hz = QVSoundManager.RevUpClipRpm(x) / 20f;
             Assert.InRange(At(up, x, hz), hz * 0.9f, hz * 1.1f);
         }
         foreach (var x in new[] { 0.1f, 0.4f, 0.7f })
         {
-            float hz = TruckEngineSounds.Rpm(TruckEngineSounds.RevDownR(x)) / 20f;
+            float hz = QVSoundManager.RevDownClipRpm(x) / 20f;
             Assert.InRange(At(down, x, hz), hz * 0.9f, hz * 1.1f);
         }
     }

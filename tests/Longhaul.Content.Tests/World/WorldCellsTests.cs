@@ -175,4 +175,25 @@ public sealed class WorldCellsTests : IClassFixture<CellFixture>
         Assert.Contains(objects, o => o.GetComponent<QVSoundTrigger>()?.mySound == QVSoundTrigger.AMBIENT_SOUND.CITY);
         Assert.Contains(objects, o => o.GetComponent<QVSoundTrigger>()?.mySound == QVSoundTrigger.AMBIENT_SOUND.HIGHWAY);
     }
+
+    [Fact]
+    public void No_city_building_stands_on_a_street()
+    {
+        int checkedBoxes = 0;
+        foreach (var box in world.Cells.All.SelectMany(c => c.Objects).SelectMany(o => o.GetComponents<BoxCollider>()))
+        {
+            if (box.IsTrigger || box.Object.GetComponent<QVCollisionBreakables>() != null || box.Object.Name == "Gate") continue;
+            var centre = box.Object.Transform.TransformPoint(box.Center);
+            if (!world.Plan.Cities.Any(c => centre.X > c.Min.X && centre.X < c.Max.X && centre.Z > c.Min.Y && centre.Z < c.Max.Y)) continue;
+            var h = box.Size / 2f;
+            var rotation = box.Object.Transform.Rotation;
+            foreach (var (x, z) in new[] { (0f, 0f), (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+            {
+                var p = centre + Vector3.Transform(new Vector3(x * (h.X - 0.5f), 0f, z * (h.Z - 0.5f)), rotation);
+                Assert.True(world.Ground.Surface(new Vector2(p.X, p.Z)) == null, $"building at {centre} stands on a street at {p}");
+            }
+            checkedBoxes++;
+        }
+        Assert.True(checkedBoxes > 1000, $"only {checkedBoxes} buildings");
+    }
 }

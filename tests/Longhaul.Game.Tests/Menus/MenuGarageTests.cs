@@ -43,6 +43,7 @@ public sealed class MenuGarageTests : IDisposable
         shell.freeDrive.selectItem(NEWMenuItemButton.TYPE.AIRCRAFT, "beta-day", true);
         Assert.Equal("beta-day", Settings.GetString("MENU_FREE_FLIGHT_LAST_AIRCRAFT_SELECTED"));
 
+        Wait(shell.truckPreview!);
         Settings.SetString("MENU_FREE_FLIGHT_LAST_FAMILY_SELECTED", "mine");
         var again = new SceneObject("Again").AddComponent<NEWMenuSelectAircraft>();
         garage.Host.Step();
