@@ -7,8 +7,8 @@ using Longhaul.Game.World.Traffic;
 namespace Longhaul.Game.Scenes;
 
 /// <summary>
-/// A small authored crossroads with traffic lights: four arms of two lanes, driving on the right, a U-turn at
-/// the end of each arm so cars keep circulating, and the north-south and east-west approaches green in turn.
+/// A small authored crossroads with traffic lights: four arms of two lanes, driving on the right, a turning
+/// loop at the end of each arm so cars keep circulating, and the north-south and east-west approaches green in turn.
 /// </summary>
 public static class TrafficJunctionLayout
 {
@@ -16,6 +16,8 @@ public static class TrafficJunctionLayout
     public const float LaneOffset = 2f;
     public const float JunctionHalf = 10f;
     public const float Spacing = 10f;
+    public const float LoopRadius = 12f;
+    public const float Extent = ArmLength + 2f * LoopRadius + 10f;
 
     /// <summary>Directions of the four arms, out from the centre: north (+z), east, south, west.</summary>
     static readonly Vector3[] Arms = { Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitX };
@@ -47,8 +49,17 @@ public static class TrafficJunctionLayout
             var outSide = RightOf(d) * LaneOffset;
             incoming[a] = Chain(d * ArmLength + inSide, d * JunctionHalf + inSide);
             outgoing[a] = Chain(d * JunctionHalf + outSide, d * ArmLength + outSide);
-            // Turn round at the end of the arm.
-            Link(outgoing[a][^1], incoming[a][0]);
+            // Turn round the loop at the end of the arm.
+            var centre = d * (ArmLength + LoopRadius);
+            int previous = outgoing[a][^1];
+            for (int step = 1; step < 12; step++)
+            {
+                float t = step * MathF.PI * 2f / 12f;
+                int p = Add(centre + LoopRadius * (-MathF.Cos(t) * d + MathF.Sin(t) * RightOf(d)));
+                Link(previous, p);
+                previous = p;
+            }
+            Link(previous, incoming[a][0]);
         }
         for (int a = 0; a < 4; a++)
             for (int b = 0; b < 4; b++)
@@ -98,9 +109,11 @@ public static class TrafficJunctionLayout
     public static void Ground()
     {
         TestTrackLayout.AddGroundDetection();
-        TestTrackLayout.Slab("Grass", GroundType.Ground, new Vector3(0f, -0.02f, 0f), new Vector2(2 * ArmLength + 60f, 2 * ArmLength + 60f), -0.02f);
-        TestTrackLayout.Slab("Road north-south", GroundType.Asphalt, Vector3.Zero, new Vector2(9f, 2 * ArmLength + 30f), 0f);
-        TestTrackLayout.Slab("Road east-west", GroundType.Asphalt, Vector3.Zero, new Vector2(2 * ArmLength + 30f, 9f), 0f);
+        TestTrackLayout.Slab("Grass", GroundType.Ground, new Vector3(0f, -0.02f, 0f), new Vector2(2f * Extent + 40f, 2f * Extent + 40f), -0.02f);
+        TestTrackLayout.Slab("Road north-south", GroundType.Asphalt, Vector3.Zero, new Vector2(9f, 2f * ArmLength), 0f);
+        TestTrackLayout.Slab("Road east-west", GroundType.Asphalt, Vector3.Zero, new Vector2(2f * ArmLength, 9f), 0f);
+        foreach (var d in Arms)
+            TestTrackLayout.Slab("Turning loop", GroundType.Asphalt, d * (ArmLength + LoopRadius), new Vector2(2f * LoopRadius + 8f, 2f * LoopRadius + 8f), 0f);
     }
 
     /// <summary>A light head beside each approach, showing its group.</summary>
