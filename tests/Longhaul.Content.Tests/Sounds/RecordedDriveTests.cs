@@ -45,6 +45,8 @@ public sealed class RecordedDriveTests(ITestOutputHelper output) : BuiltContentT
         B.Use(null);
         CarController.START_ENGINE_AUTOMATICALLY = true;
         CarControllerInput.UI_ACCELERATION = CarControllerInput.UI_BRAKE = 0f;
+        // Heard from outside: a game scene run earlier may have left the cockpit view on.
+        QVSoundManager.INSIDE_COCKPIT = false;
         AudioClipLibrary.Clear();
         TestTrackLayout.AddGroundDetection();
         TestTrackLayout.Slab("Ground", GroundType.Asphalt, Vector3.Zero, new Vector2(80f, 1400f), 0f);
