@@ -25,6 +25,7 @@ public sealed class DrivingScene : ISceneSource
 
         // Installed parts, one line each: HUD into the canvas, the mission run unless free drive, sound, traffic.
         QVUI_GameUILayout.Install(canvas);
+        Menus.DriveRouteMapLayout.Install(canvas);
         if (rig.Car != null) MissionRun.Install(rig.Car, nameof(QV_STATICS.SCENES.GAME_SCENE), canvas);
     }
 
