@@ -18,8 +18,8 @@ public static class DriveRouteMapLayout
     public static QVUI_EuropeMap? Install(SceneObject canvas)
     {
         var button = canvas.GetComponentInChildren<QVUI_OpenEuropeMap>(includeInactive: true);
-        var parent = canvas.GetComponent<RectTransform>();
-        if (parent == null) return null;
+        // A canvas of its own above the driving interface, so no gauge or tip shows through the map.
+        var parent = Frame.CanvasFit.CreateCanvas("RouteMapCanvas", 50, out _);
         var screen = MenuUi.Box(parent, ScreenName, new Color(0.04f, 0.05f, 0.07f, 0.94f), takesPointer: true).RectTransform;
         screen.Stretch();
         var frame = RectTransform.Create("Frame", screen).Place(MenuUi.Centre, Vector2.Zero, new Vector2(1920f, 1080f));
@@ -57,7 +57,7 @@ public static class DriveRouteMapLayout
         line.RectTransform.SizeDelta = new Vector2(10f, 6f);
         map.prefabLine = line.Object;
         map.iconDestination = Icon(image.RectTransform, "Destination", "END", new Color(0.86f, 0.08f, 0.12f));
-        map.iconTruck = Icon(image.RectTransform, "Truck", "TRUCK", new Color(0.2f, 0.75f, 0.3f));
+        map.iconTruck = TruckIcon(image.RectTransform);
         map.lineRender = screen.Object.AddComponent<Engine.Rendering.LineRenderer>();
         map.lineRender.Enabled = false;
 
@@ -70,9 +70,21 @@ public static class DriveRouteMapLayout
             return map;
         }
         button.mapaEurope = screen.Object;
+        // The HUD keeps its map button hidden until a scene has a map to open.
+        button.Object.SetActive(true);
         button.drawLineOnMenu = map.drawLineOnMenu;
         close.Clicked += button.closeMapEurope;
         return map;
+    }
+
+    /// <summary>A green marker with a white nose: it turns with the truck, so no text rides on it.</summary>
+    static RectTransform TruckIcon(RectTransform map)
+    {
+        var icon = MenuUi.Box(map, "Truck", new Color(0.2f, 0.75f, 0.3f)).RectTransform;
+        icon.Place(Vector2.Zero, Vector2.Zero, new Vector2(34f, 46f));
+        var nose = MenuUi.Box(icon, "Nose", Color.White).RectTransform;
+        nose.Place(new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(18f, 12f), new Vector2(0.5f, 1f));
+        return icon;
     }
 
     static RectTransform Icon(RectTransform map, string name, string text, Color colour)
