@@ -1,11 +1,12 @@
 using Longhaul.Engine;
+using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Vehicle;
 
 namespace Longhaul.Game.Missions;
 
 /// <summary>
 /// The tip shown on reaching the destination: finish now, or try to park the trailer in a bay first.
-/// Its first appearance pauses the game until the player chooses.
+/// Its first appearance holds the game paused until the player chooses.
 /// </summary>
 public sealed class QVUI_MissionCompleteTip : Component
 {
@@ -18,14 +19,15 @@ public sealed class QVUI_MissionCompleteTip : Component
     {
         if (shownOnce) return;
         shownOnce = true;
-        Time.TimeScale = 0f;
+        // One owner of the pause among the map, the pause page and adverts: closing those keeps this one.
+        QV_PauseManager.HoldPause(QV_PauseManager.PAUSE_OWNER.TIP);
     }
 
     public void onFinishClicked()
     {
         var truck = FindTruck();
         if (truck?.RB != null) truck.RB.IsKinematic = true;
-        Time.TimeScale = 1f;
+        QV_PauseManager.ReleasePause(QV_PauseManager.PAUSE_OWNER.TIP);
         if (gameUI == null) return;
         gameUI.Hide(QVUI_MissionPanels.PAINEL_missionCompleteTip);
         gameUI.Hide(QVUI_MissionPanels.PAINEL_canFinishMission);
@@ -35,7 +37,7 @@ public sealed class QVUI_MissionCompleteTip : Component
 
     public void onTryToParkClicked()
     {
-        Time.TimeScale = 1f;
+        QV_PauseManager.ReleasePause(QV_PauseManager.PAUSE_OWNER.TIP);
         gameUI?.Hide(QVUI_MissionPanels.PAINEL_missionCompleteTip);
     }
 

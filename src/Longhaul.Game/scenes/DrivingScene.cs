@@ -27,6 +27,7 @@ public sealed class DrivingScene : ISceneSource
         QVUI_GameUILayout.Install(canvas);
         Menus.DriveRouteMapLayout.Install(canvas);
         if (rig.Car != null) MissionRun.Install(rig.Car, nameof(QV_STATICS.SCENES.GAME_SCENE), canvas);
+        if (rig.Car != null) Truck.QVSoundManager.InstallPlayerTruck(rig.Car);
     }
 
     /// <summary>The manager comes last, with its links set before it wakes: its start reads the scene built above.</summary>
