@@ -19,7 +19,7 @@ public static class DriveRouteMapLayout
     {
         var button = canvas.GetComponentInChildren<QVUI_OpenEuropeMap>(includeInactive: true);
         // A canvas of its own above the driving interface, so no gauge or tip shows through the map.
-        var parent = Frame.CanvasFit.CreateCanvas("RouteMapCanvas", 50, out _);
+        var parent = Frame.CanvasFit.CreateCanvas("RouteMapCanvas", 50, out _, belowBanner: false);
         var screen = MenuUi.Box(parent, ScreenName, new Color(0.04f, 0.05f, 0.07f, 0.94f), takesPointer: true).RectTransform;
         screen.Stretch();
         var frame = RectTransform.Create("Frame", screen).Place(MenuUi.Centre, Vector2.Zero, new Vector2(1920f, 1080f));
