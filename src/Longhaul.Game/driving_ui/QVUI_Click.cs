@@ -1,9 +1,13 @@
+using Longhaul.Game.Truck;
+
 namespace Longhaul.Game.DrivingUi;
 
-/// <summary>The HUD's button click: every press raises it with its volume, for the sound manager to play.</summary>
+/// <summary>The clicks of the HUD's buttons and of the pause page's controls; silent without a sound manager.</summary>
 public static class QVUI_Click
 {
-    public static event Action<float>? Played;
+    /// <summary>A HUD button: the dashboard switch click at the given volume.</summary>
+    public static void Play(float volume) => QVSoundManager.PlayClickLuz(volume);
 
-    public static void Play(float volume) => Played?.Invoke(volume);
+    /// <summary>A control of the pause page or a chooser: the interface click.</summary>
+    public static void Interface() => QVSoundManager.playUIClick();
 }

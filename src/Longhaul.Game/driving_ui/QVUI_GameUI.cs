@@ -109,6 +109,13 @@ public sealed partial class QVUI_GameUI : Component
             statusPage.imgCargoLifeProgression = s.imgCargoLifeProgression;
             statusPage.tickets = () => QVGameSpendables.TICKETS;
         }
+        if (statusPage != null && SceneObject.FindObjectOfType<QVUI_GPSInfo>(includeInactive: true) is { } gpsInfo)
+        {
+            statusPage.textDistance = gpsInfo.textDistance;
+            statusPage.textDistanceUnit = gpsInfo.textDistance_KM;
+            statusPage.textETA = gpsInfo.textETA;
+            statusPage.textETAUnit = gpsInfo.textETA_Time;
+        }
         if (speedUnit != null) speedUnit.Value = DisplayUnits.SpeedUnit;
         qualitySettings?.initQualitysettings(true);
         Log.Info($"[QVUI_GameUI|initGameUI] HUD bound to '{car.DisplayName}'");

@@ -38,14 +38,15 @@ public static partial class QVUI_GameUILayout
         return (pause, photo);
     }
 
-    /// <summary>The vehicle state panel, left of the screen above the steering; the info button shows and hides it.</summary>
+    /// <summary>The vehicle state panel in the top-right corner; the info button shows and hides it.</summary>
     static SceneObject BuildInstruments(QVUI_GameUI hud, RectTransform root)
     {
+        var topRight = new Vector2(1f, 1f);
         var holder = RectTransform.Create("Instruments", root);
-        holder.Place(BottomLeft, new Vector2(30f, 460f), new Vector2(440f, 300f), BottomLeft);
+        holder.Place(topRight, new Vector2(-24f, -18f), new Vector2(440f, 300f), topRight);
         holder.Scale = new Vector2(0.8f, 0.8f);
         var panel = VehiclePanelLayout.Build(holder);
-        panel.GetComponent<RectTransform>()!.Place(BottomLeft, Vector2.Zero, new Vector2(440f, 300f), BottomLeft);
+        panel.GetComponent<RectTransform>()!.Place(topRight, Vector2.Zero, new Vector2(440f, 300f), topRight);
         var face = panel.GetComponent<Image>()!;
         face.Color = Glass;
         face.Texture = QVUI_HudArt.Rounded(440f / 300f, 0.08f);

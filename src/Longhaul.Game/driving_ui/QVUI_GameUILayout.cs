@@ -43,7 +43,8 @@ public static partial class QVUI_GameUILayout
         // Set while composing: the truck may wake before the interface is shown, and must wait for the button.
         CarController.START_ENGINE_AUTOMATICALLY = false;
         var hudRoot = RectTransform.Create(HudName, canvasRoot).Stretch();
-        var group = hudRoot.Object.AddComponent<CanvasGroup>();
+        // Photo mode fades the whole driving interface, the mission run's readouts and the GPS included.
+        var group = canvasRoot.Object.GetComponent<CanvasGroup>() ?? canvasRoot.Object.AddComponent<CanvasGroup>();
         var theme = hudRoot.Object.AddComponent<QVUI_Theme>();
         var hud = hudRoot.Object.AddComponent<QVUI_GameUI>();
 
@@ -78,17 +79,20 @@ public static partial class QVUI_GameUILayout
         theme.buttonBackgroundColor = QVUI_HudStyle.Face;
 
         photo.uiGroup = group;
-        photo.photonModeOffButton = BuildPhotoOff(canvasRoot, photo);
-
         BuildChooser(canvasRoot, hud.control!);
-        hud.qualitySettings = QV_PauseManagerLayout.Build(PauseCanvas(canvasRoot), hud, out var pause);
+        var pauseCanvas = PauseCanvas(canvasRoot);
+        photo.photonModeOffButton = BuildPhotoOff(pauseCanvas, photo);
+        hud.qualitySettings = QV_PauseManagerLayout.Build(pauseCanvas, hud, out var pause);
         pauseButton.pauseManager = pause;
         hud.fadeOutScreen = BuildFade(canvasRoot);
         hudRoot.Object.AddComponent<QVUI_QualitySetOverDevice>().gameUI = hud;
         return hud;
     }
 
-    /// <summary>The pause page's canvas: above the HUD and active from the start, even while the HUD waits for the truck.</summary>
+    /// <summary>
+    /// The pause page's canvas: above the HUD and active from the start, even while the HUD waits for the truck.
+    /// It also holds the photo-mode off button, which must stay when the interface fades.
+    /// </summary>
     static RectTransform PauseCanvas(RectTransform hudCanvas)
     {
         var canvas = Canvas.Create(PauseCanvasName, (hudCanvas.Canvas?.SortOrder ?? 10) + 20);

@@ -66,7 +66,7 @@ public sealed class QV_ChooseControls : Component
     {
         Highlight(type);
         qvuiControl?.enableController(type);
-        QVUI_Click.Play(1f);
+        QVUI_Click.Interface();
     }
 
     void Highlight(QVUI_Control.CONTROL_TYPE type)

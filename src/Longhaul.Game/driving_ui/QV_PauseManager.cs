@@ -30,7 +30,7 @@ public sealed partial class QV_PauseManager : Component
 
     public void selectOption(int index)
     {
-        QVUI_Click.Play(1f);
+        QVUI_Click.Interface();
         selected = index;
         for (int i = 0; i < lstOptions.Length; i++)
             if (lstOptions[i] is { } title) title.Color = i == index ? colorOptionSelected : Color.White;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Longhaul.Engine;
 using Longhaul.Engine.Rendering;
 using Longhaul.Engine.UI;
+using Longhaul.Game.World.Traffic;
 
 namespace Longhaul.Game.DrivingUi;
 
@@ -32,7 +33,9 @@ public sealed class QV_QualitySettings : Component
     public Text? textFarClip, textOtherCars, textShadow, textShadowQuality;
     /// <summary>The camera whose far plane is the view distance; the main camera when unset.</summary>
     public Camera? viewCamera;
-    /// <summary>Hands the traffic pool its number of cars; the traffic spawner sets it when it is in the scene.</summary>
+    /// <summary>The traffic pool; looked up in the scene when unset. Without one the traffic share changes nothing.</summary>
+    public QV_IACarSpawn? carSpawn;
+    /// <summary>Hands the traffic pool its number of cars; the pool's own when unset.</summary>
     public Action<int>? initCarSpawn;
 
     [NonSerialized] public float lastCarAmount = -1f;
@@ -73,11 +76,13 @@ public sealed class QV_QualitySettings : Component
         updateCameraDistance(minimum ? MinimumFarClip : far);
         SHADOW_DISTANCE = shadow * ShadowDistanceScale;
         ApplyShadowStep(sliderShadowQuality != null ? (int)sliderShadowQuality.Value : quality);
-        if (initCarSpawn == null) return;
+        carSpawn ??= SceneObject.FindObjectOfType<QV_IACarSpawn>();
+        var spawn = initCarSpawn ?? (carSpawn != null ? carSpawn.initCarSpawn : null);
+        if (spawn == null) return;
         float count = minimum ? 0f : cars * MaxTrafficCars;
         if (count == lastCarAmount) return;
         lastCarAmount = count;
-        initCarSpawn((int)count);
+        spawn((int)count);
     }
 
     static void Set(Slider? slider, float v) => slider?.SetValueWithoutNotify(v);
@@ -108,7 +113,7 @@ public sealed class QV_QualitySettings : Component
         Settings.SetFloat(ShadowDistanceKey, Math.Clamp((sliderShadow?.Value ?? ShadowDistanceScale) / ShadowDistanceScale, 0f, 1f));
         Settings.SetInt(ShadowQualityKey, (int)(sliderShadowQuality?.Value ?? 1f));
         Settings.Save();
-        QVUI_Click.Play(1f);
+        QVUI_Click.Interface();
         initQualitysettings(false);
     }
 
@@ -120,7 +125,7 @@ public sealed class QV_QualitySettings : Component
         Settings.SetFloat(ShadowDistanceKey, 0.5f);
         Settings.SetInt(ShadowQualityKey, 1);
         Settings.Save();
-        QVUI_Click.Play(1f);
+        QVUI_Click.Interface();
         initQualitysettings(false);
     }
 

@@ -183,10 +183,12 @@ public sealed class HudSettingsTests
     }
 
     [Theory]
-    [InlineData("12.4 mi", "35", "DISTANCE: 12.4 mi\nESTIMATE TIME: 35 MIN")]
-    [InlineData("", null, "DISTANCE: --\nESTIMATE TIME: -- MIN")]
-    public void The_status_page_keeps_the_GPS_unit_and_adds_none(string? distance, string? eta, string text) =>
-        Assert.Equal(text, QV_StatusOnPause.DistanceLines(distance, eta));
+    [InlineData("12.4", "mi", "35", "min", "DISTANCE: 12.4 mi\nESTIMATE TIME: 35 MIN")]
+    [InlineData("1,204.0", "km", "40", "sec", "DISTANCE: 1,204.0 km\nESTIMATE TIME: 40 SEC")]
+    [InlineData("--", "mi", "--", "sec", "DISTANCE: --\nESTIMATE TIME: --")]
+    [InlineData("", null, null, null, "DISTANCE: --\nESTIMATE TIME: --")]
+    public void The_status_page_shows_the_GPS_texts_with_the_units_the_GPS_chose(string? distance, string? unit, string? eta, string? etaUnit, string text) =>
+        Assert.Equal(text, QV_StatusOnPause.DistanceLines(distance, unit, eta, etaUnit));
 
     [Theory]
     [InlineData(1234.9f, "PRIZE: 1,234 XP")]
