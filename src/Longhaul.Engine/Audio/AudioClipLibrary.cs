@@ -4,8 +4,8 @@ namespace Longhaul.Engine.Audio;
 
 /// <summary>
 /// Clips by name from a folder of sound files ("&lt;folder&gt;/&lt;name&gt;.wav", by default "Sounds" in the resource
-/// folder). Each clip is read once; a missing or damaged one is logged once with its name and stays null, so the
-/// sound that wanted it is silent and everything else plays.
+/// folder). Each clip is read once; a missing one is a warning and a damaged one an error, logged once with its
+/// name, and the clip stays null, so the sound that wanted it is silent and everything else plays.
 /// </summary>
 public static class AudioClipLibrary
 {
@@ -35,7 +35,7 @@ public static class AudioClipLibrary
             if (cache.TryGetValue(path, out var known)) return known;
         }
         AudioClip? clip = null;
-        if (!File.Exists(path)) Log.Error($"[Audio] clip '{name}' is missing ({path}); its sound stays silent");
+        if (!File.Exists(path)) Log.Warning($"[Audio] clip '{name}' is missing ({path}); its sound stays silent");
         else clip = AudioClip.Load(path); // a damaged file logs its own error, naming the file
         lock (cache) cache[path] = clip;
         return clip;

@@ -26,6 +26,7 @@ public sealed class DrivingScene : ISceneSource
         // Installed parts, one line each: HUD into the canvas, the mission run unless free drive, sound, traffic.
         QVUI_GameUILayout.Install(canvas);
         if (rig.Car != null) MissionRun.Install(rig.Car, nameof(QV_STATICS.SCENES.GAME_SCENE), canvas);
+        if (rig.Car != null) Truck.QVSoundManager.InstallPlayerTruck(rig.Car);
     }
 
     /// <summary>The manager comes last, with its links set before it wakes: its start reads the scene built above.</summary>

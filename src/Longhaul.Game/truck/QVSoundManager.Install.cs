@@ -50,6 +50,9 @@ public sealed partial class QVSoundManager
 
     public static int SlotCount => Table.Length;
 
+    /// <summary>Exhaust stack top and engine of a typical tractor, in its own space.</summary>
+    static readonly Vector3 TractorExhaust = new(0.95f, 3.6f, 0.9f), TractorEngine = new(0f, 1.5f, 3.4f);
+
     /// <summary>
     /// Gives a truck its sound manager: one source per slot on a "Truck sound" child, clips from the sound
     /// folder (a missing one leaves its slot silent) and the two mixes.
@@ -76,6 +79,8 @@ public sealed partial class QVSoundManager
             audio.audioBehavior = behavior;
             audio.isAffectedInCockpit = cockpit;
             if (!cockpit) s.OutputGroup = manager.mixerExterior;
+            // Volumes the manager drives start silent and are raised as the state asks.
+            if (behavior == B.SCRIPT_CONTROL) s.Volume = 0f;
         }
         holder.SetActive(true);
         return manager;
@@ -91,9 +96,11 @@ public sealed partial class QVSoundManager
     {
         var manager = Install(truck);
         VehicleSFX.Install<VehicleSFX>(truck, rolling: false, impacts: false);
+        // The stack behind the cab and the engine under the bonnet; a truck still waiting for its model uses a tractor's.
         var b = truck.Bounds;
-        var top = b.Center + new Vector3(b.Extents.X * 0.75f, b.Extents.Y, -b.Extents.Z * 0.1f);
-        var front = b.Center + new Vector3(0f, b.Extents.Y * 0.2f, b.Extents.Z * 0.95f);
+        bool measured = b.Extents.LengthSquared() > 0.01f;
+        var top = measured ? b.Center + new Vector3(b.Extents.X * 0.75f, b.Extents.Y, -b.Extents.Z * 0.1f) : TractorExhaust;
+        var front = measured ? b.Center + new Vector3(0f, b.Extents.Y * 0.2f, b.Extents.Z * 0.95f) : TractorEngine;
         VehicleVFX.Install<CarVFX>(truck, top, front);
         truck.OnConnectTrailer += () =>
         {

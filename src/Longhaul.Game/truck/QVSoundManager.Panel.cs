@@ -1,22 +1,22 @@
+using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Vehicle;
 
 namespace Longhaul.Game.Truck;
 
 public sealed partial class QVSoundManager
 {
-    /// <summary>Held by whoever presses the horn (the HUD's horn button, a test).</summary>
-    [NonSerialized] public bool hornHeld;
-
+    /// <summary>The HUD's indicator and hazard flags, or the truck's own indicators when they are switched by keys.</summary>
     bool IndicatorOn
     {
         get
         {
+            if (QVUI_DirectionArrow.CAR_ARROW_LEFT || QVUI_DirectionArrow.CAR_ARROW_RIGHT || QVUI_Alert.CAR_ALERT) return true;
             var lighting = Car?.GetComponent<CarLighting>();
             return lighting != null && lighting.CurrentTurnsState != TurnsStates.Off;
         }
     }
 
-    bool HornHeld => hornHeld;
+    static bool HornHeld => QVUI_Horn.HORN_PRESSED;
 
     void UpdateGearClicks()
     {

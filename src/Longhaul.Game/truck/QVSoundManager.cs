@@ -112,6 +112,8 @@ public sealed partial class QVSoundManager : Component
         UpdateGearClicks();
         UpdateEngine(dt);
         UpdatePanel();
+        UpdateAmbience(dt);
+        UpdateGround(dt);
     }
 
     // ---- shared operations ----

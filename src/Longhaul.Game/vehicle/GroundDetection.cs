@@ -22,6 +22,20 @@ public sealed class GroundDetection : Singleton<GroundDetection>
         }
         DefaultGroundConfig = null;
         DefaultGroundConfig = GetGroundConfig(DefaultGroundType);
+        SceneManager.SceneUnloaded += ForgetUnloaded;
+    }
+
+    protected override void OnDestroy()
+    {
+        SceneManager.SceneUnloaded -= ForgetUnloaded;
+        base.OnDestroy();
+    }
+
+    /// <summary>World cells come and go: the grounds of an unloaded cell must not stay in the cache.</summary>
+    void ForgetUnloaded(Scene unloaded)
+    {
+        var gone = GroundsDictionary.Keys.Where(o => !o.IsAlive || o.Scene == null || o.Scene == unloaded).ToList();
+        foreach (var o in gone) GroundsDictionary.Remove(o);
     }
 
     /// <summary>The scene's default configuration; creates the ground detection from the settings template when the scene has none.</summary>

@@ -105,11 +105,11 @@ public sealed class DeclickAndRecordTests
             AudioClipLibrary.Folder = dir;
             using var log = Log.Capture();
             Assert.Equal(3, AudioClipLibrary.Get("good")!.Frames);
-            foreach (var name in new[] { "cut", "header", "gone" })
+            foreach (var (name, level) in new[] { ("cut", LogLevel.Error), ("header", LogLevel.Error), ("gone", LogLevel.Warning) })
             {
                 Assert.Null(AudioClipLibrary.Get(name));
                 Assert.Null(AudioClipLibrary.Get(name));
-                Assert.Single(log.Messages(LogLevel.Error), m => m.Contains(name, StringComparison.Ordinal));
+                Assert.Single(log.Messages(level), m => m.Contains(name, StringComparison.Ordinal));
             }
             Assert.Null(AudioClipLibrary.Get("../good"));
         }

@@ -1,7 +1,9 @@
 using Longhaul.Engine;
 using Longhaul.Engine.Audio;
+using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Truck;
 using Longhaul.Game.Vehicle;
+using Longhaul.Game.World;
 
 namespace Longhaul.Game.Tests.Truck;
 
@@ -21,6 +23,8 @@ public sealed class QVSoundManagerTests : IDisposable
         CarController.START_ENGINE_AUTOMATICALLY = false;
         CarControllerInput.UI_ACCELERATION = CarControllerInput.UI_BRAKE = 0f;
         QVSoundManager.INSIDE_COCKPIT = false;
+        QVUI_Horn.HORN_PRESSED = false;
+        QVSoundTrigger.ambientSound = QVSoundTrigger.AMBIENT_SOUND.NONE;
         using (Log.Capture())
         {
             var o = new SceneObject("Truck");
@@ -37,6 +41,8 @@ public sealed class QVSoundManagerTests : IDisposable
         clips.Dispose();
         CarControllerInput.UI_ACCELERATION = CarControllerInput.UI_BRAKE = 0f;
         QVSoundManager.INSIDE_COCKPIT = false;
+        QVUI_Horn.HORN_PRESSED = false;
+        QVSoundTrigger.ambientSound = QVSoundTrigger.AMBIENT_SOUND.NONE;
         CarController.START_ENGINE_AUTOMATICALLY = true;
     }
 
@@ -219,11 +225,11 @@ public sealed class QVSoundManagerTests : IDisposable
     [Fact]
     public void A_horn_tap_plays_the_held_clip_then_the_tail()
     {
-        manager.hornHeld = true;
+        QVUI_Horn.HORN_PRESSED = true;
         host.Step();
         Assert.Equal(QVSoundManager.BUZINA_STATE.PRESSED, manager.buzinaState);
         Assert.True(manager.painelBuzina.IsPlaying);
-        manager.hornHeld = false;
+        QVUI_Horn.HORN_PRESSED = false;
         host.Step();
         Assert.False(manager.painelBuzina.IsPlaying);
         Assert.True(manager.painelBuzina_final.IsPlaying);
@@ -253,6 +259,49 @@ public sealed class QVSoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void Ambience_fades_towards_the_zone_last_entered_and_holds_outside_zones()
+    {
+        QVSoundTrigger.ambientSound = QVSoundTrigger.AMBIENT_SOUND.CITY;
+        Run(0.5f);
+        Assert.InRange(manager.audioAmbientCity.Volume, 0.45f, 0.55f);
+        Assert.True(manager.audioAmbientCity.IsPlaying);
+        Assert.Equal(0f, manager.audioAmbientHighway.Volume);
+        QVSoundTrigger.ambientSound = QVSoundTrigger.AMBIENT_SOUND.NONE;
+        Run(0.5f);
+        Assert.InRange(manager.audioAmbientCity.Volume, 0.45f, 0.55f);
+        QVSoundTrigger.ambientSound = QVSoundTrigger.AMBIENT_SOUND.HIGHWAY;
+        Run(1.2f);
+        Assert.Equal(0f, manager.audioAmbientCity.Volume);
+        Assert.False(manager.audioAmbientCity.IsPlaying);
+        Assert.Equal(1f, manager.audioAmbientHighway.Volume);
+    }
+
+    [Fact]
+    public void Tyres_follow_the_dust_effects_once_they_are_under_the_wheels()
+    {
+        truck.CurrentSpeed = 15f / QVSoundManager.MetresPerSecondToMph;
+        Run(1f);
+        Assert.Null(manager.groundEffect);
+        Assert.Equal(0f, manager.movingAsphalt.Volume);
+        var wheels = new List<Wheel>();
+        using (Log.Capture())
+            for (int i = 0; i < 6; i++)
+            {
+                var w = new SceneObject("Wheel " + i);
+                w.Transform.SetParent(truck.Transform, false);
+                wheels.Add(w.AddComponent<Wheel>());
+                var dust = new SceneObject("Dust");
+                dust.Transform.SetParent(w.Transform, false);
+                dust.AddComponent<QVDustEffect>().isTouchingAsphalt = i < 3;
+            }
+        truck.Wheels = wheels.ToArray();
+        Run(0.6f);
+        Assert.Equal(6, manager.groundEffect!.Count);
+        Assert.Equal(0.5f, manager.movingAsphalt.Volume, 3);
+        Assert.Equal(0.5f, manager.movingGravel.Volume, 3);
+    }
+
+    [Fact]
     public void Clicks_restart_so_each_press_is_heard()
     {
         QVSoundManager.playUIClick();
@@ -272,10 +321,10 @@ public sealed class QVSoundManagerTests : IDisposable
         using var log = Log.Capture();
         var other = QVSoundManager.Install(truck);
         var again = QVSoundManager.Install(truck);
-        Assert.Single(log.Messages(LogLevel.Error), m => m.Contains(QVAudioClips.PAINEL_BUZINA, StringComparison.Ordinal));
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains(QVAudioClips.PAINEL_BUZINA, StringComparison.Ordinal));
         Assert.Null(other.painelBuzina.audio!.Clip);
         Assert.NotNull(other.painelBuzina_final.audio!.Clip);
-        other.hornHeld = true;
+        QVUI_Horn.HORN_PRESSED = true;
         host.Step(2);
         Assert.False(other.painelBuzina.IsPlaying);
         Assert.Null(again.painelBuzina.audio!.Clip);

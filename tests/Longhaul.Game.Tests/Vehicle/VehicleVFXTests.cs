@@ -154,3 +154,28 @@ public sealed class VehicleVFXTests : IDisposable
         Assert.Equal((false, true, true), Shown());
     }
 }
+
+/// <summary>The ground cache forgets the grounds of a world cell that unloads.</summary>
+[Collection(RuntimeCollection.Name)]
+public sealed class GroundCacheTests
+{
+    [Fact]
+    public void Grounds_of_an_unloaded_cell_leave_the_cache()
+    {
+        var host = new HeadlessHost();
+        B.Use(null);
+        var detection = Longhaul.Game.Scenes.TestTrackLayout.AddGroundDetection();
+        SceneObject? cellGround = null;
+        SceneManager.Register("cell for ground cache", _ => cellGround = Longhaul.Game.Scenes.TestTrackLayout.Slab("Cell ground", GroundType.Gravel, Vector3.Zero, new Vector2(10f, 10f), 0f));
+        Assert.True(SceneManager.LoadScene("cell for ground cache", LoadSceneMode.Additive));
+        host.Step(2);
+        var keep = Longhaul.Game.Scenes.TestTrackLayout.Slab("Home ground", GroundType.Asphalt, new Vector3(50f, 0f, 0f), new Vector2(10f, 10f), 0f);
+        GroundDetection.GetGroundEntity(cellGround!);
+        GroundDetection.GetGroundEntity(keep);
+        Assert.Equal(2, detection.GroundsDictionary.Count);
+        SceneManager.UnloadSceneAsync("cell for ground cache");
+        host.Step(3);
+        Assert.False(detection.GroundsDictionary.ContainsKey(cellGround!));
+        Assert.True(detection.GroundsDictionary.ContainsKey(keep));
+    }
+}
