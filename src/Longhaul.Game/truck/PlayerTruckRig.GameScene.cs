@@ -21,7 +21,10 @@ public sealed partial class PlayerTruckRig
         var game = Child(loader, "GameController", System.Numerics.Vector3.Zero).AddComponent<GameController>();
         game.PlayerCar1 = rig.Truck;
         Child(loader, "Test track driver", System.Numerics.Vector3.Zero).AddComponent<TestTrackDriver>().Car = rig.Truck;
-        ChaseCameraRig.Create(rig.Truck).Transform.SetParent(loader.Transform, false);
+        var chase = ChaseCameraRig.Create(rig.Truck);
+        chase.Transform.SetParent(loader.Transform, false);
+        rig.CockpitLoader.cockpitCamera = QVTruckCameraRig.InteriorCamera();
+        QVTruckCameraRig.Create(rig.Truck, chase).Object.Transform.SetParent(loader.Transform, false);
         return new GameSceneRig(loader, rig.TrailerLoader.Object, rig.Truck.GetComponent<RigidBody>()!, rig.Truck);
     }
 }

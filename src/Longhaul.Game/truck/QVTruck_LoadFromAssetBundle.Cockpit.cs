@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longhaul.Engine;
 using Longhaul.Engine.Rendering;
+using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Frame;
 
 namespace Longhaul.Game.Truck;
@@ -31,6 +32,7 @@ public sealed partial class QVTruck_LoadFromAssetBundle
         {
             var head = HeadPoint(info);
             if (vehicleController.FirstPersonCameraPos != null) vehicleController.FirstPersonCameraPos.Position = head;
+            PlaceHead(vehicleController.FirstPersonCameraPos);
             if (vehicleController is Vehicle.CarController car) car.SteerWheelCockpit = info.steeringWheel;
         }
         // The interior is drawn at the world origin by its own camera, turned as the head turns.
@@ -45,6 +47,21 @@ public sealed partial class QVTruck_LoadFromAssetBundle
             if (cockpitReflectionProbe != null) SceneObject.Instantiate(cockpitReflectionProbe, cockpitCamera.Transform);
         }
         Invoke(ShowBanner, BannerDelay);
+    }
+
+    /// <summary>Gives the cockpit view its head point; the main camera stays where it was.</summary>
+    static void PlaceHead(Transform? head)
+    {
+        var view = SceneObject.FindObjectOfType<QVCockpitCamera>(includeInactive: true);
+        if (view == null || head == null) return;
+        view.headPosition = head;
+        var main = Camera.Main;
+        var parent = main?.Transform.Parent;
+        var (position, rotation) = main != null ? (main.Transform.LocalPosition, main.Transform.LocalRotation) : (Vector3.Zero, Quaternion.Identity);
+        view.setHeadPosition();
+        if (main == null) return;
+        main.Transform.SetParent(parent, false);
+        main.Transform.SetLocalPose(position, rotation);
     }
 
     /// <summary>Half a metre behind and 0.3 m above the steering wheel, in the truck's frame (the loader's when there

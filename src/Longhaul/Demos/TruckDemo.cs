@@ -11,7 +11,8 @@ namespace Longhaul.Demos;
 /// <summary>
 /// The player's truck, trailer and cargo assembled from the bundles by the game's own loaders, on a large
 /// asphalt pad with a 10 % ramp and a parked trailer to back under; the garage choice in the settings decides
-/// the truck.
+/// the truck. The truck's camera views cycle on the view key (C); LONGHAUL_TRUCK_VIEW (orbit, cockpit, top or
+/// chase) picks the one it switches to after four seconds, for screenshots.
 /// </summary>
 [GameScene("demo/truck")]
 public sealed class TruckDemo : ISceneSource
@@ -33,7 +34,11 @@ public sealed class TruckDemo : ISceneSource
 
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>().FarClip = 600f;
-        ChaseCameraRig.Create(rig.Truck);
+        var chase = ChaseCameraRig.Create(rig.Truck);
+        rig.CockpitLoader.cockpitCamera = QVTruckCameraRig.InteriorCamera();
+        var views = QVTruckCameraRig.Create(rig.Truck, chase);
+        if (Enum.TryParse<QVTruckCamera.CAMERA_MODE>(Environment.GetEnvironmentVariable("LONGHAUL_TRUCK_VIEW"), true, out var mode))
+            views.Invoke(() => views.activateCameraByMode(mode), 4f);
         rig.StartLoading();
     }
 }
