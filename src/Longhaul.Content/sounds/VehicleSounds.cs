@@ -121,6 +121,8 @@ internal static class VehicleSounds
         var rub = Dsp.PinkNoise(rng, n);
         Dsp.BandPass(rub, 800f, 1f);
         Dsp.Add(rub, Dsp.Grains(rng, n, 60f, 0.004f), 0.3f);
+        Dsp.LowPass(rub, 1500f);
+        Dsp.LowPass(rub, 1500f);
         return rub;
     }
 
@@ -132,6 +134,9 @@ internal static class VehicleSounds
         Dsp.Multiply(hit, t => Dsp.Hit(t, 0.002f, 0.006f));
         var y = Dsp.Resonate(hit, hz, 3f);
         Dsp.Add(y, Dsp.Resonate(hit, hz * 3.1f, 5f), 0.4f);
+        // Only the low knock carries through the chassis; the band pass alone lets the hiss of the hit leak.
+        Dsp.LowPass(y, 250f);
+        Dsp.LowPass(y, 250f);
         Dsp.Multiply(y, t => Dsp.Hit(t, 0.003f, decay));
         Dsp.Ends(y);
         return Dsp.Normalize(y, peakDb);

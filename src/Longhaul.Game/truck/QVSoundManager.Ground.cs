@@ -39,9 +39,9 @@ public sealed partial class QVSoundManager
     void UpdateGround(float dt)
     {
         timeOptimization += dt;
-        if (timeOptimization > GroundRecountInterval || groundEffect == null)
+        if (timeOptimization > GroundRecountInterval)
         {
-            if (timeOptimization > GroundRecountInterval) timeOptimization = 0f;
+            timeOptimization = 0f;
             // The start-up coupling puts the dust effects under the truck's wheels; they are this truck's once there.
             if (groundEffect == null || groundEffect.Count == 0) groundEffect = FindDustEffects();
             if (groundEffect == null) return;

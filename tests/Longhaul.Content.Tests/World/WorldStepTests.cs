@@ -5,6 +5,7 @@ using Longhaul.Engine.Assets;
 using Longhaul.Engine.Physics;
 using Longhaul.Game.Truck;
 using Longhaul.Game.Frame;
+using Longhaul.Game.Missions;
 using Longhaul.Game.World;
 using Longhaul.Game.World.Gps;
 using PLACE = Longhaul.Game.World.QVDeliveryPlacesManager.PLACE;
@@ -112,5 +113,28 @@ public sealed class WorldStepTests : IClassFixture<WorldFixture>, IDisposable
         truck.AddComponent<RigidBody>().UseGravity = false;
         new HeadlessHost(0.02f, reset: false).Step(5);
         Assert.Equal(PLACE.Viena_Ecogas, QV_CompanyTruckEnter.INSIDE_COMPANY);
+    }
+
+    [Fact]
+    public void A_truck_at_a_station_pump_is_in_its_yard_and_its_refuelling_area()
+    {
+        TruckLayers.Define();
+        QV_CompanyTruckEnter.ResetShared();
+        QVGasStation_Refuel.ResetShared();
+        var root = SceneObject.Instantiate(Resources.Load<SceneObject>(PlaceObjects.ResourcePath)!);
+        var station = world.Plan.Places.First(p => p.IsStation);
+        var anchor = root.GetComponentsInChildren<QVGasStationDetailFilled>(true).Single(s => s.Object.Name == "GasStation " + station.Place);
+        var pump = anchor.GetComponentsInChildren<BoxCollider>(true).First(b => b.Object.Name == "Pump").Transform;
+        // The truck stands in the lane beside the pump, on the ground the station stands on.
+        var truck = new SceneObject("Truck") { Layer = TruckLayers.TRUCK };
+        truck.Transform.Position = anchor.Transform.Position + anchor.Transform.Rotation.Rotate(new Vector3(-1.5f, 1.6f, pump.LocalPosition.Z));
+        truck.Transform.Rotation = anchor.Transform.Rotation;
+        truck.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 3f, 7f);
+        truck.AddComponent<RigidBody>().UseGravity = false;
+        new HeadlessHost(0.02f, reset: false).Step(5);
+        Assert.True(QVGasStation_Refuel.IS_INSIDE_REFUEL_AREA);
+        Assert.Equal(station.Place, QV_CompanyTruckEnter.INSIDE_COMPANY);
+        // The station stands on its lane, not under it.
+        Assert.InRange(anchor.Transform.Position.Y, station.TruckPivot.Position.Y - 1.5f, station.TruckPivot.Position.Y + 1.5f);
     }
 }
