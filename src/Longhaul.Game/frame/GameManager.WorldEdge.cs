@@ -10,8 +10,11 @@ public sealed partial class GameManager
 {
     const float EdgeCheckInterval = 1f;
     const float GroundProbe = 2000f;
-    /// <summary>How high over the road a recovered vehicle's root is set down, so its wheels settle onto it.</summary>
-    public const float RecoverLift = 1.2f;
+    /// <summary>How far over the road a recovered vehicle's lowest tyre is set down, so it settles onto its wheels.</summary>
+    public const float RecoverClearance = 0.3f;
+
+    const float HitchedDistance = 30f;
+    const float SpotSpacing = 18f;
 
     [NonSerialized] float edgeTimer;
 
@@ -21,12 +24,14 @@ public sealed partial class GameManager
         edgeTimer += GridCheckInterval;
         if (edgeTimer < EdgeCheckInterval) return;
         edgeTimer = 0f;
+        var done = new HashSet<VehicleController>();
         foreach (var vehicle in SceneObject.FindObjectsOfType<VehicleController>())
         {
-            // A coupled trailer goes back with its truck.
-            if (vehicle is TrailerController { ConnectedToCar: not null }) continue;
             var why = LostReason(vehicle.Transform.Position);
-            if (why != null) Recover(vehicle, why);
+            if (why == null) continue;
+            // A coupled trailer goes back with its truck.
+            VehicleController lost = vehicle is TrailerController { ConnectedToCar: { } car } ? car : vehicle;
+            if (done.Add(lost)) Recover(lost, why);
         }
     }
 
@@ -67,22 +72,50 @@ public sealed partial class GameManager
             Log.Warning($"[GameManager|Recover] {vehicle.Name} {why} at {Format(from)}; no road is known to put it on");
             return;
         }
-        var ground = GroundBelow(point + Vector3.UnitY * 50f, 200f) ?? point;
-        var pose = ground + Vector3.UnitY * RecoverLift;
         var rotation = MathX.AngleAxis(heading, Vector3.UnitY);
+        point = FreeSpotBehind(vehicle, point, Vector3.Transform(Vector3.UnitZ, rotation));
+        var ground = GroundBelow(point + Vector3.UnitY * 50f, 200f) ?? point;
+        var pose = ground + Vector3.UnitY * (RootOverTyres(vehicle) + RecoverClearance);
         Log.Warning($"[GameManager|Recover] {vehicle.Name} {why} at {Format(from)}; put back on the road at {Format(pose)}");
 
-        var trailer = (vehicle as CarController)?.ConnectedTrailer;
-        Matrix4x4? hitched = null;
-        if (trailer != null && Matrix4x4.Invert(vehicle.Transform.LocalToWorld, out var inverse))
-            hitched = trailer.Transform.LocalToWorld * inverse;
-        Settle(vehicle, pose, rotation);
-        if (trailer != null && hitched is { } relative)
+        var car = vehicle as CarController;
+        var trailer = car?.ConnectedTrailer;
+        // A trailer on the hook goes back lined up straight behind the truck, king pin on the hook (where it was
+        // pulled to during the fall does not count); one torn far away goes on its own.
+        var hitch = Vector3.Zero;
+        bool onHook = false;
+        if (car != null && trailer != null)
         {
-            var world = relative * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(pose);
-            Matrix4x4.Decompose(world, out _, out var r, out var t);
-            Settle(trailer, t, Quaternion.Normalize(r));
+            hitch = car.Transform.InverseTransformPoint(car.ConnectorWorldPosition) - trailer.Transform.InverseTransformPoint(trailer.ConnectorWorldPosition);
+            onHook = Vector3.Distance(trailer.ConnectorWorldPosition, car.ConnectorWorldPosition) < HitchedDistance;
         }
+        Settle(vehicle, pose, rotation);
+        if (trailer == null) return;
+        if (onHook) Settle(trailer, pose + Vector3.Transform(hitch, rotation), rotation);
+        else Recover(trailer, why);
+    }
+
+    /// <summary>The road point, or a spot further back along the road when another vehicle already stands on it.</summary>
+    static Vector3 FreeSpotBehind(VehicleController vehicle, Vector3 point, Vector3 forward)
+    {
+        var others = SceneObject.FindObjectsOfType<VehicleController>().Where(v => v != vehicle).Select(v => v.Transform.Position).ToList();
+        for (int k = 0; k < 5 && others.Any(o => FlatDistanceSquared(o, point) < SpotSpacing * SpotSpacing); k++)
+            point -= forward * SpotSpacing;
+        return point;
+    }
+
+    /// <summary>How high the vehicle's root stands over the bottom of its lowest tyre with the suspension hanging.</summary>
+    static float RootOverTyres(VehicleController vehicle)
+    {
+        float lowest = 0f;
+        foreach (var wheel in vehicle.Wheels)
+        {
+            var collider = wheel?.WheelCollider;
+            if (collider == null) continue;
+            var centre = vehicle.Transform.InverseTransformPoint(collider.Transform.TransformPoint(collider.Center));
+            lowest = MathF.Min(lowest, centre.Y - collider.SuspensionDistance - collider.Radius);
+        }
+        return -lowest;
     }
 
     static void Settle(VehicleController vehicle, Vector3 position, Quaternion rotation)

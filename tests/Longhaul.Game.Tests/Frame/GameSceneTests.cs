@@ -200,4 +200,43 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(manager.truckLoaded);
         Assert.True(log.Contains(LogLevel.Warning, "no world cell around the start"));
     }
+
+    [Theory]
+    [InlineData(5520f, -60f, 6100f, "fell below the ground")]
+    [InlineData(-400f, 2f, 5500f, "left the world")]
+    public void A_truck_lost_to_the_world_is_put_back_on_the_nearest_road_upright_and_at_rest(float x, float y, float z, string why)
+    {
+        WorldFixture.SelectMission(0, PLACE.Munique_CargoLink, PLACE.Munique_PRS);
+        var manager = Load();
+        Assert.True(host.RunUntil(() => manager.truckLoaded, 100_000));
+        var truck = Truck(manager);
+        // The assembled pair is coupled and let go by its start-up hold.
+        Assert.True(host.RunUntil(() => truck.ConnectedTrailer != null && !truck.RB!.IsKinematic && !truck.ConnectedTrailer.RB!.IsKinematic, 100_000));
+        host.RunSeconds(1f);
+
+        using var log = Log.Capture();
+        // Truck and trailer go together, as a pair that slipped through the ground would.
+        var trailer = truck.ConnectedTrailer!;
+        var offset = trailer.Transform.Position - truck.Transform.Position;
+        var turn = MathX.Euler(0f, 40f, 170f);
+        truck.Transform.SetPositionAndRotation(new Vector3(x, y, z), turn);
+        trailer.Transform.SetPositionAndRotation(new Vector3(x, y, z) + Vector3.Transform(offset, turn), turn * trailer.Transform.Rotation);
+        truck.RB!.Velocity = new Vector3(0f, -30f, 0f);
+        host.RunSeconds(1.5f);
+
+        Assert.True(log.Contains(LogLevel.Warning, why));
+        Assert.True(log.Contains(LogLevel.Warning, "put back on the road"));
+        host.RunSeconds(3f);
+        var p = truck.Transform.Position;
+        Assert.InRange(p.Y, -0.3f, 2f);
+        // The nearest road point: the second route point for the first case, the start place's road pose for the second.
+        var expected = x > 0f ? Route[1] : CargoLink;
+        Assert.InRange(new Vector2(p.X - expected.X, p.Z - expected.Z).Length(), 0f, 3f);
+        Assert.True(truck.Transform.Up.Y > 0.95f);
+        Assert.InRange(truck.RB.Velocity.Length(), 0f, 0.5f);
+        // The trailer comes back too: on the hook when the fall left it there, else put back on its own.
+        Assert.InRange(trailer.Transform.Position.Y, -0.3f, 2.5f);
+        Assert.True(trailer.Transform.Up.Y > 0.95f);
+        Assert.InRange(Vector3.Distance(trailer.Transform.Position, p), 0f, 40f);
+    }
 }

@@ -29,6 +29,8 @@ public sealed class CommandLineTests
     [InlineData("--scene A --demo b", "--demo and --scene cannot be used together: a demo is a scene of its own.")]
     [InlineData("--headless --screenshot x.png", "--screenshot and --headless cannot be used together: a screenshot needs a window.")]
     [InlineData("--frames 3 --frames 4", "--frames is given more than once.")]
+    [InlineData("--scene GAME_SCENE --route GPS_A$B", "--route and --scene cannot be used together: a route is flown by the flyover demo.")]
+    [InlineData("--demo flyover --route", "--route needs a value (NAME).")]
     public void RejectsBadInputWithOneLine(string line, string message)
     {
         Assert.Null(CommandLine.Parse(Split(line), out var error));
