@@ -221,3 +221,42 @@ public sealed class HudThrottleCutTests
         Assert.Equal(cut ? 0f : 1f, CarControllerInput.UI_ACCELERATION, 3);
     }
 }
+
+/// <summary>The HUD and the truck's camera rig: the view button, reversing, coupling and where the view may be turned.</summary>
+[Collection(RuntimeCollection.Name)]
+public sealed class HudTruckCameraTests
+{
+    [Fact]
+    public void Reversing_with_the_pedal_down_swings_the_rig_and_only_the_free_screen_area_turns_the_view()
+    {
+        using var f = new HudFixture();
+        var rig = new SceneObject("Truck camera").AddComponent<QVTruckCamera>();
+        f.Hud.cameraController = rig;
+        f.Host.Step();
+        f.Tap(Key.G);
+        f.Tap(Key.G);
+        f.Tap(Key.G);
+        Assert.Equal(QVUI_Gear.Gear.R, f.Hud.gear!.gear);
+        f.Host.Step();
+        Assert.Equal(0, rig.lastReverseStatus);
+        f.Hud.pedalAceleration!.slider!.Value = 0.8f;
+        f.Host.Step();
+        Assert.Equal(1, rig.lastReverseStatus);
+        Assert.Equal(0, rig.lastTrailerConectedStatus);
+
+        var free = SceneObject.Find(QVUI_GameUILayout.FreeAreaName)!;
+        var horn = f.Find<QVUI_Horn>();
+        f.Host.InputScript.SetMouse(new System.Numerics.Vector2(1500f, 700f));
+        f.Host.Step();
+        f.Host.InputScript.SetMouseButton(MouseButton.Left, true);
+        f.Host.Step();
+        Assert.True(QVTruckCamera.ALLOW_CAMERA_CONTROL);
+        Assert.True(f.Hud.allowCameraControl);
+        f.Host.InputScript.SetMouseButton(MouseButton.Left, false);
+        f.Host.Step();
+        Assert.False(QVTruckCamera.ALLOW_CAMERA_CONTROL);
+        f.Click(horn);
+        Assert.False(QVTruckCamera.ALLOW_CAMERA_CONTROL);
+        Assert.True(free.ActiveInHierarchy);
+    }
+}
