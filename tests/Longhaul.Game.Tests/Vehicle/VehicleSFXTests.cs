@@ -152,6 +152,34 @@ public sealed class VehicleSFXTests : IDisposable
     }
 
     [Fact]
+    public void A_wall_hit_seen_by_a_camera_plays_one_impact_and_its_effect()
+    {
+        var f = new TractorFixture().Settle();
+        var sfx = VehicleSFX.Install<CarSFX>(f.Car, rolling: true, impacts: true);
+        var vfx = VehicleVFX.Install<VehicleVFX>(f.Car, default, default);
+        var start = f.Car.Transform.Position;
+        var cam = new SceneObject("Camera") { Tag = Longhaul.Engine.Rendering.Camera.MainCameraTag };
+        cam.AddComponent<Longhaul.Engine.Rendering.Camera>().FarClip = 500f;
+        cam.Transform.SetPositionAndRotation(start + new Vector3(20f, 8f, 20f), MathX.Euler(15f, -90f, 0f));
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = start + new Vector3(0f, 1.5f, 40f);
+        wall.AddComponent<Longhaul.Engine.Physics.BoxCollider>().Size = new Vector3(12f, 3f, 1f);
+        // Visibility is looked at twice a second.
+        f.Host.RunSeconds(0.6f);
+        Assert.True(f.Car.VehicleIsVisible);
+        f.Control.Acceleration = 1f;
+        Assert.NotNull(f.RunUntil(() => float.IsFinite(sfx.LastCollisionTime), 40f));
+        float first = sfx.LastCollisionTime;
+        Assert.True(float.IsFinite(vfx.LastCollisionTime), "the hit threw its contact effect");
+        // Resting against the wall, new contacts come quicker than the pause: at most one sound per 0.1 s.
+        for (int i = 0; i < 3; i++)
+        {
+            f.Host.Step();
+            Assert.True(sfx.LastCollisionTime == first || sfx.LastCollisionTime - first >= sfx.MinTimeBetweenCollisions);
+        }
+    }
+
+    [Fact]
     public void Without_a_vehicle_above_it_logs_and_switches_off()
     {
         var host = new HeadlessHost();
