@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longhaul.Engine;
 using Longhaul.Engine.Physics;
+using Longhaul.Engine.Rendering;
 using Longhaul.Game.Vehicle;
 
 namespace Longhaul.Game.DrivingUi;
@@ -9,7 +10,7 @@ namespace Longhaul.Game.DrivingUi;
 /// The view behind the truck on three nested pivots (reverse swing, rotation, translation): drag turns it, zoom
 /// sets the distance, a coupled trailer takes it further out, and reversing with the camera behind swings it
 /// round to look past the truck. It never lets the trailer, or anything else, stand between it and the cab: it
-/// rises over a coupled trailer and pulls in before other obstacles.
+/// rises over a coupled trailer and its load, and pulls in before other obstacles.
 /// </summary>
 public sealed class QVOrbitCamera : QVCamera
 {
@@ -49,10 +50,8 @@ public sealed class QVOrbitCamera : QVCamera
     /// <summary>How high over the truck's origin, just behind its front, the view keeps its line of sight.</summary>
     public const float CabSightHeight = 2.3f;
     public const float FrontInset = 0.6f;
-    public const float ClearanceStep = 1f;
     public const float LookAhead = 5f;
-    public const float ClearanceMargin = 4f;
-    public const int MaxClearanceSteps = 16;
+    public const float ClearanceMargin = 0.5f;
 
     public override void inUseCustom()
     {
@@ -129,47 +128,51 @@ public sealed class QVOrbitCamera : QVCamera
     }
 
     /// <summary>
-    /// Looks from the cab to the camera: a coupled trailer in the way lifts the camera until it sees over it;
-    /// anything else in the way (a parked trailer, a wall) pulls the camera in before it.
+    /// Looks from the front of the truck to the camera: over a coupled trailer, load included, the camera rises
+    /// until the line of sight clears the trailer's front by half a metre and turns down past the cab; anything
+    /// else in the way (a parked trailer, a wall) pulls the camera in before it.
     /// </summary>
     void KeepCabInSight()
     {
         if (truck == null || MainCamera == null || transformTranslation == null) return;
         var cam = MainCamera.Transform;
         cam.SetLocalPose(Vector3.Zero, Quaternion.Identity);
-        // The front of the cab and bonnet: what must stay in sight, with the road ahead of it.
         var b = truck.Bounds;
         var cab = truck.Transform.TransformPoint(new Vector3(0f, CabSightHeight, b.Center.Z + b.Extents.Z - FrontInset));
         var coupled = (truck as CarController)?.ConnectedTrailer;
-        for (int step = 0; step <= MaxClearanceSteps; step++)
-        {
-            if (!FirstBlocker(cab, cam.Position, out var hit))
-            {
-                // Just clearing the trailer's edge shows only the cab roof's rim: rise a little more.
-                if (step > 0) Rise(cam, cab, ClearanceMargin);
-                return;
-            }
-            if (coupled != null && hit.RigidBody == coupled.RB && step < MaxClearanceSteps)
-            {
-                Rise(cam, cab, ClearanceStep);
-                continue;
-            }
-            var dir = Vector3.Normalize(cam.Position - cab);
-            cam.Position = hit.Point - dir * 0.4f;
-            return;
-        }
+        if (coupled != null) RiseOver(cam, cab, coupled);
+        if (!FirstBlocker(cab, cam.Position, coupled?.RB, out var hit)) return;
+        var dir = Vector3.Normalize(cam.Position - cab);
+        cam.Position = hit.Point - dir * 0.4f;
     }
 
-    /// <summary>Lifts the camera and turns it down past the cab to the road ahead.</summary>
-    void Rise(Transform cam, Vector3 cab, float by)
+    void RiseOver(Transform cam, Vector3 cab, TrailerController trailer)
     {
-        cam.Position += Vector3.UnitY * by;
-        var ahead = cab + truck!.Transform.Forward * LookAhead - cam.Position;
+        if (trailerTopOf != trailer)
+        {
+            trailerTopOf = trailer;
+            trailerTop = float.MinValue;
+            foreach (var r in trailer.GetComponentsInChildren<MeshRenderer>())
+                trailerTop = MathF.Max(trailerTop, r.Bounds.Max.Y - trailer.Transform.Position.Y);
+        }
+        var back = -truck!.Transform.Forward;
+        var front = trailer.ConnectorWorldPosition - back * 0.9f;
+        float along = Vector3.Dot(cam.Position - cab, back);
+        float t = along > 0.1f ? Vector3.Dot(front - cab, back) / along : -1f;
+        if (t <= 0f || t >= 1f) return;
+        float needed = trailer.Transform.Position.Y + trailerTop + ClearanceMargin;
+        float y = cab.Y + (needed - cab.Y) / t;
+        if (cam.Position.Y >= y) return;
+        cam.Position = new Vector3(cam.Position.X, y, cam.Position.Z);
+        var ahead = cab + truck.Transform.Forward * LookAhead - cam.Position;
         cam.Rotation = MathX.LookRotation(Vector3.Normalize(ahead), Vector3.UnitY);
     }
 
-    /// <summary>The first solid thing between two points, the truck itself excepted.</summary>
-    bool FirstBlocker(Vector3 from, Vector3 to, out RaycastHit first)
+    [NonSerialized] TrailerController? trailerTopOf;
+    [NonSerialized] float trailerTop;
+
+    /// <summary>The first solid thing between two points, the truck itself and the given body excepted.</summary>
+    bool FirstBlocker(Vector3 from, Vector3 to, RigidBody? except, out RaycastHit first)
     {
         first = default;
         var d = to - from;
@@ -179,7 +182,7 @@ public sealed class QVOrbitCamera : QVCamera
         float best = float.MaxValue;
         foreach (var h in Physics.RaycastAll(from, d / length, length, ~0, QueryTriggerInteraction.Ignore))
         {
-            if (h.Collider == null || h.Collider.IsTrigger || h.RigidBody == truck!.RB || h.Distance >= best) continue;
+            if (h.Collider == null || h.Collider.IsTrigger || h.RigidBody == truck!.RB || (except != null && h.RigidBody == except) || h.Distance >= best) continue;
             best = h.Distance;
             first = h;
             any = true;

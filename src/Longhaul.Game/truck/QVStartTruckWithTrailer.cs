@@ -96,7 +96,8 @@ public sealed class QVStartTruckWithTrailer : Component
             truckDust = DustUnder(truck!);
             DustUnder(trailer!);
         }
-        // The truck sound takes these as its ground effects once the sound manager is in the scene.
+        var sound = truck!.GetComponentInChildren<QVSoundManager>(includeInactive: true) ?? SceneObject.FindObjectOfType<QVSoundManager>(includeInactive: true);
+        if (sound != null) sound.groundEffect = new List<QVDustEffect>(truckDust);
         SceneObject.Destroy(this);
     }
 
