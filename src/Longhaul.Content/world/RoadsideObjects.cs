@@ -139,7 +139,7 @@ public sealed class RoadsideObjects
         mesh.Box(headCentre - Vector3.UnitY * 0.55f, new Vector3(0.38f, 1.1f, 0.3f), stop.Box.Yaw, WorldPalette.DarkSteel, WorldPalette.DarkSteel);
         var head = Place(TrafficNetwork.LightName(stop, index), headCentre, stop.Box.Yaw);
         var light = head.AddComponent<QVSemaphore>();
-        light.lightGroup = stop.LightGroup;
+        light.stopLine = index;
         var rest = new[] { new Vector3(0f, 0.35f, -0.17f), new Vector3(0f, 0f, -0.17f), new Vector3(0f, -0.35f, -0.17f) };
         var names = new[] { "Red", "Yellow", "Green" };
         var parts = new Transform[3];

@@ -2,6 +2,7 @@ using Longhaul.Engine;
 using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Frame;
 using Longhaul.Game.Missions;
+using Longhaul.Game.World.Traffic;
 
 namespace Longhaul.Game.Scenes;
 
@@ -27,6 +28,7 @@ public sealed class DrivingScene : ISceneSource
         QVUI_GameUILayout.Install(canvas);
         if (rig.Car != null) MissionRun.Install(rig.Car, nameof(QV_STATICS.SCENES.GAME_SCENE), canvas);
         if (rig.Car != null) Truck.QVSoundManager.InstallPlayerTruck(rig.Car);
+        TrafficInstaller.FromResources(rig.Truck?.Transform);
     }
 
     /// <summary>The manager comes last, with its links set before it wakes: its start reads the scene built above.</summary>

@@ -169,7 +169,7 @@ public sealed class WorldCellsTests : IClassFixture<CellFixture>
         var heads = objects.Select(o => o.GetComponent<QVSemaphore>()).Where(s => s != null).ToList();
         var stops = world.Plan.Traffic.Stops;
         Assert.Equal(stops.Count(s => s.LightGroup >= 0), heads.Count);
-        Assert.All(heads, h => Assert.True(h!.red != null && h.yellow != null && h.green != null && h.lightGroup >= 0));
+        Assert.All(heads, h => Assert.True(h!.red != null && h.yellow != null && h.green != null && h.stopLine >= 0 && stops[h.stopLine].LightGroup >= 0));
         Assert.Equal(stops.Count(s => s.LightGroup < 0), objects.Count(o => o.Name == "Sign_Stop"));
         Assert.Equal(world.Plan.Places.Count(p => !p.IsStation), objects.Count(o => o.GetComponent<QVEntranceCancela>() != null));
         Assert.Contains(objects, o => o.GetComponent<QVSoundTrigger>()?.mySound == QVSoundTrigger.AMBIENT_SOUND.CITY);

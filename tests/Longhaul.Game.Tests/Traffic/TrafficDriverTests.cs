@@ -58,7 +58,23 @@ public sealed class TrafficDriverTests
         f.StopVolume(new Vector3(0f, 0f, -250f), Vector3.UnitZ, QV_IACarEffect.TYPE.SEMAPHORE);
         var car = f.Car(lane[0]);
         f.Host.RunSeconds(80f);
+        Assert.Equal(QV_IADriveStupid.KILL_MOTIVE.NONE, car.lastKillMotive);
         Assert.Equal(QV_IADriveStupid.ALIVE_STATE.ALIVE, car.aliveState);
         Assert.Equal(QV_IACarEffect.TYPE.SEMAPHORE, car.sensor!.stopedBy);
+    }
+
+    [Fact]
+    public void A_car_pushed_off_its_lane_is_recycled()
+    {
+        var f = new TrafficFixture();
+        var lane = f.Lane(new Vector3(0f, 0f, -300f), new Vector3(0f, 0f, 300f));
+        f.Finish();
+        var car = f.Car(lane[0]);
+        f.Host.RunSeconds(3f);
+        car.Transform.Position += new Vector3(30f, 0f, 0f);
+        f.Host.RunSeconds(1f);
+        Assert.Equal(QV_IADriveStupid.ALIVE_STATE.ALIVE, car.aliveState);
+        f.Host.RunSeconds(1.5f);
+        Assert.Equal(QV_IADriveStupid.KILL_MOTIVE.PATH_NOT_FOUND, car.lastKillMotive);
     }
 }

@@ -101,12 +101,12 @@ public sealed class TrafficLightTests
         QVSemaphoreController.ResetShared();
         var (j, g) = Junction(host, 2);
         var green = g[j.indexActive];
-        green.lightGroup = 7;
+        green.stopLine = 7;
         green.Begin();
         host.RunSeconds(4f);
         var pole = new SceneObject("cell light");
         var light = pole.AddComponent<QVSemaphore>();
-        light.lightGroup = 7;
+        light.stopLine = 7;
         light.red = Lamp(pole, "red", 3f);
         light.yellow = Lamp(pole, "yellow", 2.5f);
         light.green = Lamp(pole, "green", 2f);

@@ -9,8 +9,8 @@ public sealed class QVSemaphore : Component
     public Transform? red, yellow, green;
     public Vector3 firstRed, firstYellow, firstGreen;
 
-    /// <summary>The world's number of the light group this light shows, so a light in a streamed cell finds it.</summary>
-    public int lightGroup = -1;
+    /// <summary>The world's number of the stop line (approach) this light stands at, so a light in a streamed cell finds its controller.</summary>
+    public int stopLine = -1;
 
     /// <summary>Lights every lamp whose flag is set and moves the others by the dark offset.</summary>
     public void Show(bool r, bool y, bool g, Vector3 offset)

@@ -16,37 +16,37 @@ public sealed class QVSemaphoreController : QV_IAWaypointAffect
     static readonly List<QVSemaphore> waiting = new();
 
     public List<QVSemaphoreConfig> lstSemaphore = new();
-    /// <summary>The world's number of this light group; lights of streamed cells name it.</summary>
-    public int lightGroup = -1;
+    /// <summary>The world's number of this approach's stop line; lights of streamed cells name it.</summary>
+    public int stopLine = -1;
     [NonSerialized] public QV_IAGameTraffic? gameTraffic;
     bool reportedNoLights;
 
     public override void Begin()
     {
         foreach (var c in lstSemaphore) c.begin(this);
-        if (lightGroup < 0) return;
-        byGroup[lightGroup] = this;
+        if (stopLine < 0) return;
+        byGroup[stopLine] = this;
         foreach (var light in waiting.ToArray())
-            if (light.lightGroup == lightGroup) { AddLight(light); waiting.Remove(light); }
+            if (light.stopLine == stopLine) { AddLight(light); waiting.Remove(light); }
     }
 
     protected override void OnDestroy()
     {
-        if (lightGroup >= 0 && byGroup.TryGetValue(lightGroup, out var g) && g == this) byGroup.Remove(lightGroup);
+        if (stopLine >= 0 && byGroup.TryGetValue(stopLine, out var g) && g == this) byGroup.Remove(stopLine);
     }
 
     /// <summary>A light of a streamed cell joins its group, or waits until the group exists.</summary>
     public static void Attach(QVSemaphore light)
     {
-        if (light.lightGroup < 0) return;
-        if (byGroup.TryGetValue(light.lightGroup, out var g) && g.IsAlive) g.AddLight(light);
+        if (light.stopLine < 0) return;
+        if (byGroup.TryGetValue(light.stopLine, out var g) && g.IsAlive) g.AddLight(light);
         else if (!waiting.Contains(light)) waiting.Add(light);
     }
 
     public static void Detach(QVSemaphore light)
     {
         waiting.Remove(light);
-        if (light.lightGroup >= 0 && byGroup.TryGetValue(light.lightGroup, out var g)) g.RemoveLight(light);
+        if (light.stopLine >= 0 && byGroup.TryGetValue(light.stopLine, out var g)) g.RemoveLight(light);
     }
 
     /// <summary>Forget every group and waiting light (a new game scene, tests).</summary>

@@ -13,7 +13,7 @@ public sealed partial class QVSimpleCar
         float speedFactor = maxSpeed == 0f ? 0f : MathX.Clamp(forwardSpeed / maxSpeed, 0f, 1f);
 
         if (hInput * turnInput < 0f) turnInput = 0f;
-        turnInput = MathF.Abs(hInput - turnInput) < 0.45f * dt ? hInput : MathX.MoveTowards(turnInput, hInput, 0.3f * dt);
+        turnInput = MathF.Abs(hInput - turnInput) < 1.5f * turnSpeed * dt ? hInput : MathX.MoveTowards(turnInput, hInput, turnSpeed * dt);
 
         brakeTorqueMultiplicador = 1f;
         float damping = regularDrag;

@@ -28,6 +28,8 @@ public sealed partial class QVSimpleCar : Component
     public AudioSource? myAudio;
     public float[] reverseTurnInput = { -1f, -0.5f, 0f, -0.5f, 1f };
     public float regularDrag = 0.02f;
+    /// <summary>How fast the smoothed steering follows its input, per second; authored per model.</summary>
+    public float turnSpeed = 0.3f;
 
     [NonSerialized] public RigidBody? rigidBody;
     [NonSerialized] public QV_IAWaypoint? target;
@@ -50,7 +52,14 @@ public sealed partial class QVSimpleCar : Component
     /// </summary>
     [NonSerialized] public float externalDrag;
 
+    /// <summary>Speed for the bend at the waypoint ahead, set by the driver; no limit on a straight.</summary>
+    [NonSerialized] public float cornerSpeed = float.PositiveInfinity;
+
     bool comApplied;
+
+    /// <summary>A speed that takes a lane's bend of <paramref name="degrees"/> without running wide: a gentle curve at the wanted speed, a right angle at walking pace.</summary>
+    public static float CornerSpeed(float degrees, float wanted) =>
+        degrees < 20f ? float.PositiveInfinity : MathX.Lerp(wanted, 4f, (degrees - 20f) / 60f);
 
     public void resetCar()
     {
@@ -59,6 +68,7 @@ public sealed partial class QVSimpleCar : Component
         turnInput = 0f;
         maxSpeed = maxDesiredSpeed = QV_STATICS.SPEED_50;
         stopObject = null;
+        cornerSpeed = float.PositiveInfinity;
         lastDStop = lastDStopBKP = float.MaxValue;
     }
 
@@ -91,8 +101,9 @@ public sealed partial class QVSimpleCar : Component
         float side = MathX.Clamp(v.X * f.Z - v.Z * f.X, -1f, 1f);
         float angle = v.LengthSquared() < 1e-8f || f.LengthSquared() < 1e-8f ? 0f : MathX.Angle(v, f);
 
-        if (MathF.Abs(maxDesiredSpeed - maxSpeed) < 10f * dt) maxSpeed = maxDesiredSpeed;
-        else maxSpeed = MathX.MoveTowards(maxSpeed, maxDesiredSpeed, 5f * dt);
+        float wanted = MathF.Min(maxDesiredSpeed, cornerSpeed);
+        if (MathF.Abs(wanted - maxSpeed) < 10f * dt) maxSpeed = wanted;
+        else maxSpeed = MathX.MoveTowards(maxSpeed, wanted, 5f * dt);
 
         if (driveState is DRIVE_STATE.STOP or DRIVE_STATE.MOVING)
             inputHorizontal = side * MathX.Clamp(angle / 90f, 0f, 1f);

@@ -73,7 +73,8 @@ public sealed class QV_IACarCollisionTrigger : Component
         Vector3 sensor = Transform.Position;
         foreach (var c in lst)
         {
-            if (c.Object.Transform.Root == Transform.Root) continue;
+            // Its own sensor and marker; cars share a parent with the stop lines, so roots say nothing.
+            if (c.Transform.IsChildOf(Transform)) continue;
             if (c.Object.Name == RearMarkerName)
             {
                 car!.stopObject = c.Transform;

@@ -122,8 +122,9 @@ public sealed partial class QV_IACarDrive
     protected override void OnTriggerStay(Collider other)
     {
         if (aliveState != ALIVE_STATE.ALIVE || stopedBy != QV_IACarEffect.TYPE.NONE) return;
-        if (other.Transform.Root == Transform.Root) return;
-        var otherDrive = other.Transform.Root.Object.GetComponent<QV_IACarDrive>();
+        if (other.Transform.IsChildOf(Transform)) return;
+        // Cars hang under the pool, so the car a collider belongs to is its body's object, not its root.
+        var otherDrive = other.AttachedRigidBody?.Object.GetComponent<QV_IACarDrive>();
         if (otherDrive != null)
         {
             if (other != otherDrive.colliderOverlapBack || colliderOverlapFront == null || otherDrive.colliderOverlapFront == null) return;

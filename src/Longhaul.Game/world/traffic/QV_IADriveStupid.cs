@@ -36,6 +36,10 @@ public sealed class QV_IADriveStupid : Component
     [NonSerialized] public QV_IAWaypoint? waypointNext;
     [NonSerialized] public bool printDeadMotive;
     [NonSerialized] public KILL_MOTIVE lastKillMotive;
+    [NonSerialized] public float timeOffLane;
+
+    /// <summary>A car this far beside its lane for <see cref="OffLaneTime"/> has lost it (pushed off, backed out of a jam) and is recycled.</summary>
+    public const float OffLaneDistance = 6f, OffLaneTime = 1.5f;
 
     /// <summary>Called by the pool when a car is ended, so it can count recycles.</summary>
     [NonSerialized] public Action<QV_IADriveStupid, KILL_MOTIVE>? Killed;
@@ -67,7 +71,7 @@ public sealed class QV_IADriveStupid : Component
         body.AngularVelocity = Vector3.Zero;
         body.WakeUp();
         lastPosition = from;
-        timeStoppedToHigh = timeFalling = time = 0f;
+        timeStoppedToHigh = timeFalling = time = timeOffLane = 0f;
         if (car != null) car.driveState = QVSimpleCar.DRIVE_STATE.MOVING;
         return true;
     }
@@ -96,12 +100,32 @@ public sealed class QV_IADriveStupid : Component
         if (time <= 0.2f) return;
         time = 0f;
         if (waypointNext == null || !waypointNext.IsAlive) { killMe(KILL_MOTIVE.WAYPOINT_NULL); return; }
+        timeOffLane = DistanceFromLane() > OffLaneDistance ? timeOffLane + 0.2f : 0f;
+        if (timeOffLane > OffLaneTime) { killMe(KILL_MOTIVE.PATH_NOT_FOUND); return; }
         distanceFromTarget = Vector3.DistanceSquared(Transform.Position, waypointNext.Transform.Position);
         if (distanceFromTarget < 60f)
         {
             waypointAtual = waypointNext;
             setNext();
         }
+    }
+
+    /// <summary>
+    /// Distance in the ground plane from the car to the segment it drives along, the segment reaching 10 units
+    /// back: the driver moves on to the next waypoint before the car passes the one it reached.
+    /// </summary>
+    public float DistanceFromLane()
+    {
+        if (waypointAtual == null || waypointNext == null) return 0f;
+        var a = waypointAtual.Transform.Position;
+        var b = waypointNext.Transform.Position;
+        var p = Transform.Position;
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        float length = ab.Length();
+        if (length < 1e-4f) return ap.Length();
+        float t = Math.Clamp(Vector2.Dot(ap, ab) / (length * length), -10f / length, 1f);
+        return Vector2.Distance(ap, t * ab);
     }
 
     public bool setNext()
@@ -115,8 +139,23 @@ public sealed class QV_IADriveStupid : Component
         int a = avaliateDecision(Rng.Shared.Range(0, next.Length), next);
         int b = avaliateDecision(a, next);
         waypointNext = next[b];
-        if (car != null) car.target = waypointNext;
+        if (car != null)
+        {
+            car.target = waypointNext;
+            car.cornerSpeed = QVSimpleCar.CornerSpeed(BendAt(waypointAtual!, waypointNext), car.maxDesiredSpeed);
+        }
         return true;
+    }
+
+    /// <summary>How sharply the lane turns at <paramref name="at"/> coming from <paramref name="from"/>, in degrees.</summary>
+    static float BendAt(QV_IAWaypoint from, QV_IAWaypoint at)
+    {
+        var after = QV_IAGameTraffic.LiveNext(at);
+        if (after.Length == 0) return 0f;
+        var a = at.Transform.Position - from.Transform.Position;
+        var b = after[0].Transform.Position - at.Transform.Position;
+        a.Y = b.Y = 0f;
+        return MathX.Angle(a, b);
     }
 
     /// <summary>Keeps branch d unless a dead end lies within four waypoints along first successors; then the next branch.</summary>

@@ -96,6 +96,8 @@ public static class TrafficCarAssembly
         car.motorTorque = spec.Mass * 1.2f;
         car.brakeTorque = spec.Mass * 2.5f;
         car.steeringRangeAtMaxSpeed = 30f;
+        // Quick hands: the lanes of city junctions turn within a car length or two.
+        car.turnSpeed = 4f;
         car.centreOfGravityOffset = -0.3f;
 
         var config = root.AddComponent<QV_Davuz2018_CarConfig>();

@@ -8,9 +8,9 @@ namespace Longhaul.Game.World.Traffic;
 /// </summary>
 public static class TrafficLayers
 {
-    public const int TRAFFIC_CAR = 12;
-    public const int TRAFFIC_SENSOR = 13;
-    public const int SIGN_AFTER_COLLISION = 14;
+    public const int TRAFFIC_CAR = 16;
+    public const int TRAFFIC_SENSOR = 17;
+    public const int SIGN_AFTER_COLLISION = 18;
 
     public static int SensorMask => 1 << TRAFFIC_SENSOR;
 
