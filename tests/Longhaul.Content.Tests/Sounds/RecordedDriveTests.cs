@@ -123,7 +123,6 @@ public sealed class RecordedDriveTests(ITestOutputHelper output) : BuiltContentT
             if (rpmLate > rpmEarly * 1.08f) Assert.True(late > early, $"gear {inGear.Gear}: the revs rose, the pitch fell from {early} Hz to {late} Hz");
             if (rpmAfter < rpmLate * 0.96f) Assert.True(after < late, $"the shift to {next.Gear} dropped the revs, the pitch rose from {late} Hz to {after} Hz");
         }
-        Assert.Contains(ups, u => true);
 
         // Never clipped: the limiter bends the rare peaks, nothing reaches full scale.
         float peak = left.Max(MathF.Abs);

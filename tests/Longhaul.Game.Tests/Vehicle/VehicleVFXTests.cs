@@ -108,7 +108,7 @@ public sealed class VehicleVFXTests : IDisposable
         vfx.UpdateTrail(f.Car.Wheels[3], hasSlip: true);
         Assert.Same(trail, vfx.ActiveTrails[f.Car.Wheels[3]]);
         Assert.Equal(2, vfx.TrailsMade);
-        Assert.Equal(0, trail.PositionCount > 1 ? -1 : 0);
+        Assert.True(trail.PositionCount <= 1, "a reused mark starts afresh, not from where it was last drawn");
         // A reset ends every mark before the vehicle moves.
         vfx.UpdateTrail(wheel, hasSlip: true);
         f.Car.ResetVehicle();
