@@ -32,7 +32,7 @@ public sealed class MenuPicturesStep : IContentStep
         context.Report(0.5f, "place pictures");
         var plan = context.Shared<WorldPlan>(WorldStep.SharedPlan) ?? WorldPlanGenerator.Generate(context.Seed);
         PlacePictures(context, plan);
-        context.WriteResource(MapPin.ResourcePath, new TextAsset("MapPins", MapPin.Format(Pins(plan))));
+        context.WriteResource(MapPin.ResourcePath, new TextAsset("MapPins", MapPin.Format(Pins(plan), plan.Size)));
         context.WriteResource(Longhaul.Game.Scenes.MenuScene.ClickClipPath, Click());
         context.Report(1f, "menu pictures written");
     }

@@ -80,6 +80,7 @@ internal static class CabOverBody
             b.BoxMinMax(ModelKit.Trim, new Vector3(s * 1.42f - 0.04f, 2.2f, mz - 0.06f), new Vector3(s * 1.42f + 0.04f, 2.95f, mz + 0.1f), Black);
             b.Face(ModelKit.Glass, new(s * 1.39f, 2.23f, mz - 0.065f), new(s * 1.45f, 2.23f, mz - 0.065f), new(s * 1.45f, 2.92f, mz - 0.065f), new(s * 1.39f, 2.92f, mz - 0.065f), -Vector3.UnitZ, White);
         }
-        return new MirrorAnchors(new(-1.42f, 2.6f, mz), new(1.42f, 2.6f, mz), new(0.9f, cabTop, glassBackZ + 0.1f), new(1.3f, 2.25f, f));
+        // Camera anchors just outside the mirror heads, so the housings do not fill the picture.
+        return new MirrorAnchors(new(-1.58f, 2.6f, mz - 0.2f), new(1.58f, 2.6f, mz - 0.2f), new(0.9f, cabTop, glassBackZ + 0.1f), new(1.3f, 2.25f, f));
     }
 }

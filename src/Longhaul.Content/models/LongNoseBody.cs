@@ -22,7 +22,8 @@ internal static class LongNoseBody
         Lamps(b, t, square);
         float mz = t.CabFront - 0.18f;
         Mirrors(b, mz, square);
-        return new MirrorAnchors(new(-1.46f, 2.5f, mz), new(1.46f, 2.5f, mz), new(0.95f, 2.12f, t.FrameFront - 0.3f), new(1.3f, 1.95f, t.CabFront));
+        // Camera anchors just outside the mirror heads, so the housings do not fill the picture.
+        return new MirrorAnchors(new(-1.6f, 2.5f, mz - 0.2f), new(1.6f, 2.5f, mz - 0.2f), new(0.95f, 2.12f, t.FrameFront - 0.3f), new(1.3f, 1.95f, t.CabFront));
     }
 
     static void Hood(MeshBuilder b, TruckLayout t, bool square)

@@ -122,8 +122,8 @@ public static class Input
     /// <summary>
     /// Asks that the pointer be kept for this frame and the next (call it every frame a look-drag is held): the
     /// window hides it and lets it move without bounds, so looking does not stop at the edge of the window or
-    /// screen. <see cref="MouseDelta"/> keeps measuring; <see cref="MousePosition"/> stays where the capture began,
-    /// and the pointer is put back there when no frame asks any more.
+    /// screen. <see cref="MouseDelta"/> keeps measuring and <see cref="MousePosition"/> moves on with it, past the
+    /// window's edges; when no frame asks any more the pointer reappears where the capture began.
     /// </summary>
     public static void CapturePointer() => captureRequested = true;
 

@@ -17,6 +17,7 @@ public sealed class RaylibInputSource : IInputSource
     readonly StickyMouseButtons? sticky;
     bool captured;
     Vector2 capturedAt;
+    Vector2 virtualPointer;
 
     internal RaylibInputSource(StickyMouseButtons? sticky) => this.sticky = sticky;
 
@@ -39,9 +40,11 @@ public sealed class RaylibInputSource : IInputSource
 
         var m = RL.Raylib.GetMousePosition();
         var d = RL.Raylib.GetMouseDelta();
-        into.MousePosition = captured ? capturedAt : new Vector2(m.X, height - m.Y);
-        // The library's own delta survives the pointer being moved by capture and release.
+        // The library's own delta survives the pointer being moved by capture and release. Captured, the position
+        // walks on with it past the window's edges, so drags that follow positions keep going too.
         into.MouseDelta = new Vector2(d.X, -d.Y);
+        if (captured) virtualPointer += into.MouseDelta.Value;
+        into.MousePosition = captured ? virtualPointer : new Vector2(m.X, height - m.Y);
         into.MousePresent = true;
         for (int b = 0; b < 3; b++)
         {
@@ -90,7 +93,7 @@ public sealed class RaylibInputSource : IInputSource
         captured = wanted;
         if (wanted)
         {
-            capturedAt = at;
+            capturedAt = virtualPointer = at;
             RL.Raylib.DisableCursor();
         }
         else

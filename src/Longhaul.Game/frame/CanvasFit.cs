@@ -30,14 +30,16 @@ public sealed class CanvasFit : Component
         scaler.MatchWidthOrHeight = MatchFor(Screen.Width, Screen.Height, scaler);
     }
 
-    /// <summary>A screen canvas that fits its reference frame and keeps to the safe area and below the banner; the
-    /// returned panel is the canvas's first child, where its screens go.</summary>
-    public static RectTransform CreateCanvas(string name, int sortOrder, out Canvas canvas)
+    /// <summary>A screen canvas that fits its reference frame and keeps to the safe area and, when
+    /// <paramref name="belowBanner"/>, below the advert banner; the returned panel is the canvas's first child,
+    /// where its screens go. A modal screen over the drive needs no banner room.</summary>
+    public static RectTransform CreateCanvas(string name, int sortOrder, out Canvas canvas, bool belowBanner = true)
     {
         canvas = Canvas.Create(name, sortOrder);
         canvas.Object.AddComponent<CanvasFit>();
         var content = RectTransform.Create("SafeArea", canvas.RectTransform).Stretch();
-        canvas.Object.AddComponent<QVCanvasResizer>();
+        if (belowBanner) canvas.Object.AddComponent<QVCanvasResizer>();
+        else canvas.Object.AddComponent<QVSafeArea>();
         return content;
     }
 }

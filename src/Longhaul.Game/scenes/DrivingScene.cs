@@ -26,6 +26,7 @@ public sealed class DrivingScene : ISceneSource
 
         // Installed parts, one line each: HUD into the canvas, the mission run unless free drive, sound, traffic.
         QVUI_GameUILayout.Install(canvas);
+        Menus.DriveRouteMapLayout.Install(canvas);
         if (rig.Car != null) MissionRun.Install(rig.Car, nameof(QV_STATICS.SCENES.GAME_SCENE), canvas);
         if (rig.Car != null) Truck.QVSoundManager.InstallPlayerTruck(rig.Car);
         TrafficInstaller.FromResources(rig.Truck?.Transform);

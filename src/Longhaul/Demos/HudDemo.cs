@@ -9,19 +9,19 @@ namespace Longhaul.Demos;
 /// dipped beam and the left indicator switched on and the accelerator half down. "demo/hud-pause" then opens the
 /// pause page, "demo/hud-photo" fades the HUD for a picture.
 /// </summary>
-[GameScene("demo/hud")]
+[GameScene("demo/hud", Summary = "the driving HUD with a scripted player driving off with lamps and an indicator on")]
 public sealed class HudDemo : ISceneSource
 {
     public void Compose(Scene scene) => HudDemoPlayer.Compose(scene, HudDemoPlayer.Finale.Drive);
 }
 
-[GameScene("demo/hud-pause")]
+[GameScene("demo/hud-pause", Summary = "the driving HUD, then the pause page")]
 public sealed class HudPauseDemo : ISceneSource
 {
     public void Compose(Scene scene) => HudDemoPlayer.Compose(scene, HudDemoPlayer.Finale.Pause);
 }
 
-[GameScene("demo/hud-photo")]
+[GameScene("demo/hud-photo", Summary = "the driving HUD fading out for a photo")]
 public sealed class HudPhotoDemo : ISceneSource
 {
     public void Compose(Scene scene) => HudDemoPlayer.Compose(scene, HudDemoPlayer.Finale.Photo);

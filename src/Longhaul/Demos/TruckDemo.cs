@@ -14,7 +14,7 @@ namespace Longhaul.Demos;
 /// the truck. The truck's camera views cycle on the view key (C); LONGHAUL_TRUCK_VIEW (orbit, cockpit, top or
 /// chase) picks the one it switches to after four seconds, for screenshots.
 /// </summary>
-[GameScene("demo/truck")]
+[GameScene("demo/truck", Summary = "the garage's truck, trailer and cargo assembled by the game's loaders on a pad with a ramp")]
 public sealed class TruckDemo : ISceneSource
 {
     public void Compose(Scene scene)

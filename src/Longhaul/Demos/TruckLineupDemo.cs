@@ -11,7 +11,7 @@ namespace Longhaul.Demos;
 
 /// <summary>Every truck of the lineup parked side by side, nose towards the camera, as the bundles hold them; the
 /// trailers of the trailer table stand in a row behind.</summary>
-[GameScene("demo/lineup")]
+[GameScene("demo/lineup", Summary = "every truck of the lineup side by side, the trailers in a row behind")]
 public sealed class TruckLineupDemo : ISceneSource
 {
     public void Compose(Scene scene)

@@ -63,7 +63,7 @@ public sealed class WorldCellLoader : Component
     }
 }
 
-[GameScene("demo/cell-city")]
+[GameScene("demo/cell-city", Summary = "the built world round a city street with traffic lights")]
 public sealed class CityCellView : WorldCellView
 {
     protected override (Vector3, Vector3) Viewpoint(WorldPlan plan)
@@ -79,7 +79,7 @@ public sealed class CityCellView : WorldCellView
     }
 }
 
-[GameScene("demo/cell-highway")]
+[GameScene("demo/cell-highway", Summary = "the built world round a highway")]
 public sealed class HighwayCellView : WorldCellView
 {
     protected override (Vector3, Vector3) Viewpoint(WorldPlan plan)
@@ -92,7 +92,7 @@ public sealed class HighwayCellView : WorldCellView
     }
 }
 
-[GameScene("demo/cell-yard")]
+[GameScene("demo/cell-yard", Summary = "the built world round a company yard")]
 public sealed class YardCellView : WorldCellView
 {
     protected override (Vector3, Vector3) Viewpoint(WorldPlan plan)
@@ -105,7 +105,7 @@ public sealed class YardCellView : WorldCellView
     }
 }
 
-[GameScene("demo/cell-station")]
+[GameScene("demo/cell-station", Summary = "the built world round a gas station")]
 public sealed class StationCellView : WorldCellView
 {
     protected override (Vector3, Vector3) Viewpoint(WorldPlan plan)
@@ -119,7 +119,7 @@ public sealed class StationCellView : WorldCellView
     }
 }
 
-[GameScene("demo/cell-country")]
+[GameScene("demo/cell-country", Summary = "the built world in the countryside")]
 public sealed class CountryCellView : WorldCellView
 {
     protected override (Vector3, Vector3) Viewpoint(WorldPlan plan)

@@ -14,12 +14,20 @@ namespace Longhaul.Content.Tests.Menus;
 /// second, with the chosen truck and paint stored for its truck loader.
 /// </summary>
 [Collection(RuntimeCollection.Name)]
-public sealed class MenuFlowTests : BuiltContentTest
+public sealed class MenuFlowTests : BuiltContentTest, IDisposable
 {
     // Made after the base has pointed the stores at the built content (it starts a host of its own first).
     readonly HeadlessHost host;
 
     public MenuFlowTests() => host = new HeadlessHost(1f / 60f);
+
+    /// <summary>The drive this test starts sets the city ambience, which every later drive would hear.</summary>
+    void IDisposable.Dispose()
+    {
+        new HeadlessHost();
+        Longhaul.Game.World.QVSoundTrigger.ResetShared();
+        base.Dispose();
+    }
 
     static string Active => SceneManager.ActiveScene.Name;
 

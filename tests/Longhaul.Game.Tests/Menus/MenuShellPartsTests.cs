@@ -199,4 +199,36 @@ public sealed class MenuShellPartsTests
         Assert.NotNull(canvas.GetComponent<QVSafeArea>());
         Assert.Same(content, canvas.Transform.GetChild(0).Object.GetComponent<RectTransform>());
     }
+
+    [Theory]
+    [InlineData(new[] { 0f, 0f, 1000f, 0f }, 1)]
+    [InlineData(new[] { 0f, 0f, 500f, 10f, 1000f, 0f, 1000f, 800f }, 2)]
+    [InlineData(new[] { 100f, 200f }, 0)]
+    public void The_route_map_draws_one_segment_per_pair_of_kept_points_and_ends_at_the_destination(float[] xz, int segments)
+    {
+        var host = new HeadlessHost(1f / 60f);
+        Settings.Use(new SettingsStore());
+        var canvas = Canvas.Create("C").RectTransform;
+        var map = RectTransform.Create("Frame", canvas).Object.AddComponent<QVUI_EuropeMap>();
+        map.VienaOnRealWorldPos = new Vector2(0f, 0f);
+        map.scaleFromPoints = 0.5f;
+        map.path = RectTransform.Create("Path", canvas);
+        map.prefabLine = RectTransform.Create("Line", canvas).Object;
+        map.prefabLine.SetActive(false);
+        map.iconDestination = RectTransform.Create("End", canvas);
+        map.lineRender = new SceneObject("Copy").AddComponent<Longhaul.Engine.Rendering.LineRenderer>();
+        map.routeLine = new SceneObject("Route").AddComponent<Longhaul.Engine.Rendering.LineRenderer>();
+        map.routeLine.SetPositions(Enumerable.Range(0, xz.Length / 2).Select(i => new Vector3(xz[2 * i], 0f, xz[2 * i + 1])));
+        map.drawLineOnMenu();
+        host.Step();
+        Assert.Equal(segments, map.Segments);
+        var last = new Vector2(xz[^2], xz[^1]) * 0.5f;
+        Assert.Equal(last, map.iconDestination.AnchoredPosition);
+        if (segments == 1)
+        {
+            var line = map.path.Transform.GetChild(0).Object.GetComponent<RectTransform>()!;
+            Assert.Equal(500f, line.SizeDelta.X, 3);
+            Assert.Equal(0f, line.Rotation, 3);
+        }
+    }
 }

@@ -91,3 +91,14 @@ public sealed class CommandLineTests
 
     static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }
+
+public sealed class SceneCatalogueTests
+{
+    [Fact]
+    public void Every_scene_and_demo_has_a_one_line_summary_for_help()
+    {
+        var scenes = Engine.SceneRegistration.Catalogue(Longhaul.Program.GameAssemblies());
+        Assert.Contains(scenes, s => s.Name == Longhaul.Program.DefaultScene);
+        Assert.All(scenes, s => Assert.False(string.IsNullOrWhiteSpace(s.Summary) || s.Summary.Contains('\n'), $"scene '{s.Name}' has no one-line Summary"));
+    }
+}

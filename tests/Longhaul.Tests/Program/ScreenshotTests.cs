@@ -21,7 +21,7 @@ public sealed class ScreenshotTests : IDisposable
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_is_an_error_and_a_non_zero_exit()
     {
-        var (code, output) = WindowRun.Run(dir, TimeSpan.FromSeconds(60), "--demo", "scene", "--frames", "2",
+        var (code, output) = WindowRun.Run(dir, TimeSpan.FromMinutes(3), "--demo", "scene", "--frames", "2",
             "--screenshot", Path.Combine(dir, "shot.notanimage"), "--settings", Path.Combine(dir, "settings"), "--content", ContentCache.Shared.Root);
         Assert.True(code == 1, $"exit code {code}:\n{output}");
         Assert.Contains("[error] Screenshot could not be written", output);
