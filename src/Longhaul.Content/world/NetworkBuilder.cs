@@ -215,8 +215,8 @@ public static class NetworkBuilder
         site.EndNode = Nearest(g, lane, refuel);
         site.StartNode = Nearest(g, lane, road.At(fwd, s + 50f, off).point);
         site.RoadPivot = new Pose(g.Points[site.StartNode], yaw);
-        site.TruckPivot = new Pose(road.At(fwd, s + 25f, off).point, yaw);
-        site.TrailerPivot = new Pose(road.At(fwd, s + 16f, off).point, yaw);
+        site.TruckPivot = new Pose(road.At(fwd, s + 45f, off).point, yaw);
+        site.TrailerPivot = new Pose(road.At(fwd, s + 36f, off).point, yaw);
 
         Zone(plan, road, g.Points[exitNode], dir, 80);
         Zone(plan, road, g.Points[lane[0]], dir, 30);

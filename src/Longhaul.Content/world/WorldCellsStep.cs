@@ -34,6 +34,7 @@ public sealed class WorldCellsStep : IContentStep
         TerrainMesher.MarkFine(cells, ground);
         Scenery.Trees(cells, plan, ground);
         TerrainMesher.Build(cells, ground, plan);
+        WorldEdge.Build(cells, ground);
         return (cells, roadside);
     }
 

@@ -46,6 +46,8 @@ public sealed class RecordedDriveTests(ITestOutputHelper output) : BuiltContentT
         CarController.START_ENGINE_AUTOMATICALLY = true;
         CarControllerInput.UI_ACCELERATION = CarControllerInput.UI_BRAKE = 0f;
         AudioClipLibrary.Clear();
+        // A drive through a world cell earlier in the run leaves its ambience behind; this drive has none.
+        Longhaul.Game.World.QVSoundTrigger.ResetShared();
         TestTrackLayout.AddGroundDetection();
         TestTrackLayout.Slab("Ground", GroundType.Asphalt, Vector3.Zero, new Vector2(80f, 1400f), 0f);
         var start = new Vector3(0f, 0.8f, -650f);

@@ -136,6 +136,9 @@ public sealed class WorldCellsTests : IClassFixture<CellFixture>
         float inside = world.Ground.Ground(plan.Size.X / 2f, GroundModel.EdgeBand + 10f);
         float edge = world.Ground.Ground(plan.Size.X / 2f, 1f);
         Assert.True(edge > inside + GroundModel.EdgeHeight * 0.8f, $"edge {edge}, inside {inside}");
+        // And a wall stands on every border, facing in.
+        foreach (var cell in world.Cells.All.Where(c => c.I == 0 || c.J == 0 || c.I == world.Cells.Columns - 1 || c.J == world.Cells.Rows - 1))
+            Assert.Contains(cell.Barrier.Positions, p => p.X == 0f || p.Y > 0f && p.Z == 0f || p.X == plan.Size.X || p.Z == plan.Size.Y);
     }
 
     [Fact]

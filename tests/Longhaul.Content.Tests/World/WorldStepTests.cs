@@ -135,6 +135,8 @@ public sealed class WorldStepTests : IClassFixture<WorldFixture>, IDisposable
         Assert.True(QVGasStation_Refuel.IS_INSIDE_REFUEL_AREA);
         Assert.Equal(station.Place, QV_CompanyTruckEnter.INSIDE_COMPANY);
         // The station stands on its lane, not under it.
-        Assert.InRange(anchor.Transform.Position.Y, station.TruckPivot.Position.Y - 1.5f, station.TruckPivot.Position.Y + 1.5f);
+        var road = world.Plan.Roads[station.StationRoad];
+        float lane = road.At(station.StationForward, station.StationArc, road.CarriagewayOffset + NetworkBuilder.ServiceOffset).point.Y;
+        Assert.InRange(anchor.Transform.Position.Y, lane - 0.05f, lane + 0.05f);
     }
 }
