@@ -78,11 +78,12 @@ public sealed class AutopilotRun : Component
             Fail($"no route from {AutopilotSession.Report.start} to {AutopilotSession.Report.destination}");
             return;
         }
-        var route = new AutopilotRoute(points);
+        var way = AutopilotYardWay.Around(points, truck!.Transform.Position, manager.placeStart, manager.placeEnd);
+        var route = new AutopilotRoute(way);
         AutopilotSession.Report.routeLengthMetres = route.Length;
-        driver = truck!.Object.AddComponent<AutopilotDriver>();
+        driver = truck.Object.AddComponent<AutopilotDriver>();
         driver.AIConfigAsset = new BaseAIConfigAsset();
-        driver.Follow(points);
+        driver.Follow(way);
         Log.Info($"[Autopilot] driving {route.Length:0} m from {AutopilotSession.Report.start} to {AutopilotSession.Report.destination}");
     }
 
