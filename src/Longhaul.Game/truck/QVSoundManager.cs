@@ -74,6 +74,8 @@ public sealed partial class QVSoundManager : Component
     protected override void OnCreate()
     {
         instance = this;
+        // A new drive hears no ambience until its truck enters a zone, whatever the last drive ended in.
+        World.QVSoundTrigger.ResetShared();
         lstAudios.Clear();
         foreach (var slot in SlotsInOrder()) slot.audioBegin(this);
         if (painelBuzina.audio != null) painelBuzina.audio.Pitch = HornPitch;

@@ -45,6 +45,8 @@ public sealed class RecordedDriveTests(ITestOutputHelper output) : BuiltContentT
         B.Use(null);
         CarController.START_ENGINE_AUTOMATICALLY = true;
         CarControllerInput.UI_ACCELERATION = CarControllerInput.UI_BRAKE = 0f;
+        // Heard from outside: a game scene run earlier may have left the cockpit view on.
+        QVSoundManager.INSIDE_COCKPIT = false;
         AudioClipLibrary.Clear();
         // A drive through a world cell earlier in the run leaves its ambience behind; this drive has none.
         Longhaul.Game.World.QVSoundTrigger.ResetShared();

@@ -89,6 +89,8 @@ public sealed class TrafficJunctionContentTests : BuiltContentTest
         output.WriteLine($"alive {traffic.Pool.AliveCount}, started {traffic.Pool.spawned}, recycled {traffic.Pool.recycled}: " +
                          string.Join(", ", traffic.Pool.KillCounts.Select(k => $"{k.Key} {k.Value}")));
         Assert.True(traffic.Pool.AliveCount >= 20);
+        // Driving cars sound their engine; parked ones are silent.
+        Assert.All(traffic.Pool.pool, c => Assert.Equal(c.aliveState == QV_IADriveStupid.ALIVE_STATE.ALIVE, c.car!.myAudio!.IsPlaying));
         Assert.True(traffic.Pool.recycled <= traffic.Pool.spawned / 4, "cars are recycled as fast as they start");
     }
 }

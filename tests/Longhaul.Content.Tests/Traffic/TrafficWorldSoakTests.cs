@@ -105,7 +105,8 @@ public sealed class TrafficWorldSoakTests : BuiltContentTest
                 var at = car.Transform.Position;
                 float nearest = DistanceToLanes(traffic.Waypoints, at);
                 float t = nearest > 6f ? offRoad.GetValueOrDefault(car) + 0.5f : 0f;
-                if (t > 2f && offRoad.GetValueOrDefault(car) <= 2f)
+                // Drivers recycle a car 1.5 s after it loses its lane; sampled every half second, 3 s is a car they missed.
+                if (t > 3f && offRoad.GetValueOrDefault(car) <= 3f)
                 {
                     offRoadCars++;
                     output.WriteLine($"off the lanes: {car.Object.Name} at {at}, {nearest:f1} m, {car.car!.driveState}, to {car.waypointNext?.Transform.Position} from {car.waypointAtual?.Transform.Position} near " +
@@ -124,7 +125,7 @@ public sealed class TrafficWorldSoakTests : BuiltContentTest
             }
         }
         output.WriteLine($"{seconds:f0} s simulated in {clock.Elapsed.TotalSeconds:f1} s: alive {traffic.Pool.AliveCount} (max {maxAlive}), started {traffic.Pool.spawned}, " +
-                         $"recycled {traffic.Pool.recycled} ({string.Join(", ", traffic.Pool.KillCounts.Select(k => $"{k.Key} {k.Value}"))}), off the lanes over 2 s {offRoadCars}, red runs {redRuns}");
+                         $"recycled {traffic.Pool.recycled} ({string.Join(", ", traffic.Pool.KillCounts.Select(k => $"{k.Key} {k.Value}"))}), off the lanes over 3 s {offRoadCars}, red runs {redRuns}");
         Assert.True(traffic.Pool.spawned >= 20, $"only {traffic.Pool.spawned} cars started");
         Assert.Equal(0, redRuns);
         Assert.Equal(0, offRoadCars);

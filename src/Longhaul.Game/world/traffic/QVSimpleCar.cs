@@ -26,6 +26,8 @@ public sealed partial class QVSimpleCar : Component
     public Collider? colliderFront;
     public Collider? colliderBack;
     public AudioSource? myAudio;
+    /// <summary>The engine loop the car's source plays, by clip name.</summary>
+    public string engineClip = "car_engine_low";
     public float[] reverseTurnInput = { -1f, -0.5f, 0f, -0.5f, 1f };
     public float regularDrag = 0.02f;
     /// <summary>How fast the smoothed steering follows its input, per second; authored per model.</summary>
@@ -61,6 +63,14 @@ public sealed partial class QVSimpleCar : Component
     public static float CornerSpeed(float degrees, float wanted) =>
         degrees < 20f ? float.PositiveInfinity : MathX.Lerp(wanted, 4f, (degrees - 20f) / 60f);
 
+    /// <summary>The engine sounds only while the car drives; a parked pool car costs the mixer nothing.</summary>
+    public void SetEngineSound(bool on)
+    {
+        if (myAudio == null) return;
+        if (on && !myAudio.IsPlaying) myAudio.Play();
+        else if (!on && myAudio.IsPlaying) myAudio.Stop();
+    }
+
     public void resetCar()
     {
         timeStoppedByScenarioCollison = 0f;
@@ -82,7 +92,9 @@ public sealed partial class QVSimpleCar : Component
             rigidBody.CenterOfMass += new Vector3(0f, centreOfGravityOffset, 0f);
             comApplied = true;
         }
-        if (myAudio != null) myAudio.Pitch = 0.9f + Rng.Shared.Range(-0.1f, 0.1f);
+        if (myAudio == null) return;
+        myAudio.Clip ??= AudioClipLibrary.Get(engineClip);
+        myAudio.Pitch = 0.9f + Rng.Shared.Range(-0.1f, 0.1f);
     }
 
     protected override void OnPhysicsStep()

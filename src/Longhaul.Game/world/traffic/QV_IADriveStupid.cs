@@ -72,7 +72,11 @@ public sealed class QV_IADriveStupid : Component
         body.WakeUp();
         lastPosition = from;
         timeStoppedToHigh = timeFalling = time = timeOffLane = 0f;
-        if (car != null) car.driveState = QVSimpleCar.DRIVE_STATE.MOVING;
+        if (car != null)
+        {
+            car.driveState = QVSimpleCar.DRIVE_STATE.MOVING;
+            car.SetEngineSound(true);
+        }
         return true;
     }
 
@@ -87,7 +91,11 @@ public sealed class QV_IADriveStupid : Component
             myBody.IsKinematic = true;
         }
         Transform.Position = ParkedPosition;
-        if (car != null) car.target = null;
+        if (car != null)
+        {
+            car.target = null;
+            car.SetEngineSound(false);
+        }
         sensor?.Free();
         if (printDeadMotive) Log.Info($"[QV_IADriveStupid|killMe] {Object.Name}: {motive}");
         Killed?.Invoke(this, motive);

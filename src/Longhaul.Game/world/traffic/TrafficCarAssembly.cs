@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longhaul.Engine;
+using Longhaul.Engine.Audio;
 using Longhaul.Engine.Physics;
 using Longhaul.Engine.Rendering;
 
@@ -88,7 +89,14 @@ public static class TrafficCarAssembly
         back.Size = new Vector3(spec.Width * 0.8f, spec.Height * 0.8f, 0.6f);
         back.IsTrigger = true;
 
+        var engine = Child(root, "ENGINE_SOUND", new Vector3(0f, 0.6f, spec.Length * 0.35f), TrafficLayers.TRAFFIC_CAR).AddComponent<AudioSource>();
+        engine.Loop = true;
+        engine.PlayOnCreate = false;
+        engine.SpatialBlend = 1f;
+        engine.MinDistance = 6f;
+        engine.MaxDistance = 150f;
         var car = root.AddComponent<QVSimpleCar>();
+        car.myAudio = engine;
         car.frontWheels = new[] { wheels[0], wheels[1] };
         car.backWheels = new[] { wheels[2], wheels[3] };
         car.colliderFront = front;
