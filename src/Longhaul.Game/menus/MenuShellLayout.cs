@@ -157,16 +157,16 @@ public static class MenuShellLayout
         var cover = MenuUi.Box(root, "QuitDialog", new Color(0f, 0f, 0f, 0.6f), takesPointer: true);
         cover.RectTransform.Stretch();
         var box = MenuUi.Box(cover.RectTransform, "Box", MenuUi.PanelColour);
-        box.RectTransform.Place(MenuUi.Centre, Vector2.Zero, new Vector2(760f, 340f));
+        box.RectTransform.Place(MenuUi.Centre, Vector2.Zero, new Vector2(760f, 420f));
         var b = box.RectTransform;
         MenuUi.Label(b, "Question", "Quit " + QVTools.Instance.Config.APPLICATION_NAME + "?", 50f, MenuUi.Text, TextAnchor.MiddleCenter, bold: true)
-            .RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(700f, 80f));
+            .RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(700f, 80f));
         MenuUi.Label(b, "Note", "Your progress is saved.", 30f, MenuUi.Muted, TextAnchor.MiddleCenter)
-            .RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -145f), new Vector2(700f, 50f));
+            .RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -165f), new Vector2(700f, 50f));
         MenuUi.Button(b, QuitNoName, "STAY", () => cover.Object.SetActive(false), fontSize: 36f)
-            .RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-170f, 70f), new Vector2(300f, 90f));
+            .RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-170f, 85f), new Vector2(300f, 90f));
         MenuUi.Button(b, QuitYesName, "QUIT", shell.Quit, accent: true, fontSize: 36f)
-            .RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(170f, 70f), new Vector2(300f, 90f));
+            .RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(170f, 85f), new Vector2(300f, 90f));
         cover.Object.SetActive(false);
         return cover;
     }

@@ -39,7 +39,7 @@ public sealed class MissionScreen : Component
     }
 
     /// <summary>The tab of the section on screen is filled with the accent; the others are plain.</summary>
-    static void Mark(Button? tab, bool active)
+    public static void Mark(Button? tab, bool active)
     {
         if (tab?.TargetGraphic is not { } back) return;
         back.Color = active ? Scenes.SceneUi.Accent : Scenes.SceneUi.Panel;

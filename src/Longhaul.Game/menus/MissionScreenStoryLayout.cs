@@ -46,10 +46,11 @@ public static partial class MissionScreenLayout
         var groupSwitch = tabs.Object.AddComponent<QVMissionGroupToggle>();
         groupSwitch.groups = groups;
         float width = 840f / Math.Max(1, groupCount);
+        groupSwitch.tabs = new Button?[groupCount];
         for (int g = 0; g < groupCount; g++)
         {
             int shown = g;
-            SceneUi.Button(tabs, "Tab_" + groups[g]!.Name, groups[g]!.Name, new Vector2(0f, 0.5f), new Vector2(width * (g + 0.5f), 0f),
+            groupSwitch.tabs[g] = SceneUi.Button(tabs, "Tab_" + groups[g]!.Name, groups[g]!.Name, new Vector2(0f, 0.5f), new Vector2(width * (g + 0.5f), 0f),
                 new Vector2(width - 16f, 70f), () => groupSwitch.Toggled(shown), 32f);
         }
         return section;

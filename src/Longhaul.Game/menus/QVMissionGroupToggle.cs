@@ -18,6 +18,8 @@ public sealed class QVMissionGroupToggle : Component
     public SceneObject?[] scrolls_content = Array.Empty<SceneObject?>();
     public SceneObject?[] missionImages = Array.Empty<SceneObject?>();
     public IMenuTruckPreview? spawnTruckOnMenu;
+    /// <summary>The group tabs, in group order; the shown group's tab is marked.</summary>
+    public Engine.UI.Button?[] tabs = Array.Empty<Engine.UI.Button?>();
     public string last_truck_prefab_selected = "";
     public string last_truck_bundle_selected = "";
 
@@ -55,6 +57,7 @@ public sealed class QVMissionGroupToggle : Component
             return;
         }
         for (int i = 0; i < groups.Length; i++) groups[i]?.SetActive(i == group);
+        for (int i = 0; i < tabs.Length; i++) MissionScreen.Mark(tabs[i], i == group);
         Shown = group;
         RememberedEntry(groups[group])?.SelectedMission();
     }

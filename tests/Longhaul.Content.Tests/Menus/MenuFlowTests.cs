@@ -115,6 +115,10 @@ public sealed class MenuFlowTests : BuiltContentTest, IDisposable
             (Settings.GetString(SpawnTruckOnMenu.TruckPrefabKey), Settings.GetString(SpawnTruckOnMenu.TruckBundleKey)));
         Assert.Equal(HtmlColor.FormatRgba(blue), Settings.GetString(QVVehicleMaterial.SelectedColorKey));
         Assert.NotNull(SceneObject.FindObjectOfType<QVGPSManager>()!.gpsPath);
+        // The assembled truck wears the paint chosen in the garage.
+        Assert.True(Until(() => SceneObject.FindObjectsOfType<QVVehicleMaterial>().Any(m => m.Object.Name.StartsWith("truck-", StringComparison.Ordinal)), 600));
+        var built = SceneObject.FindObjectsOfType<QVVehicleMaterial>().First(m => m.Object.Name.StartsWith("truck-", StringComparison.Ordinal));
+        Assert.Equal(HtmlColor.FormatRgba(blue), HtmlColor.FormatRgba(built.actualColor));
     }
 
     /// <summary>Clicks the n-th shown object of a name (the map's pins share their child names).</summary>

@@ -58,6 +58,9 @@ public sealed class MissionScreenStoryTests
         Click(host, "Tab_PROFESSIONAL");
         var groupSwitch = Switch(screen);
         Assert.Equal(1, groupSwitch.Shown);
+        Assert.Equal(new[] { false, true, false }, groupSwitch.tabs.Select(screen.IsMarked));
+        Assert.True(screen.IsMarked(screen.storyTab));
+        Assert.False(screen.IsMarked(screen.jobsTab));
         Assert.Equal(new[] { false, true, false }, groupSwitch.groups.Select(g => g!.ActiveSelf));
         Assert.Equal((107, 0), (SelectedIndex, SelectedIsJob));
         Assert.True(Entry(screen, 107).toggle!.isOn);
