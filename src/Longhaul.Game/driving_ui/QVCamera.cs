@@ -92,6 +92,8 @@ public abstract class QVCamera : Component
             if (!Input.GetMouseButton(MouseButton.Left)) isDragging = false;
             if (isDragging)
             {
+                // The look goes on past the window's edge while the button is held.
+                Input.CapturePointer();
                 var now = Input.MousePosition;
                 Add(now - lastMousePosition, g, dt);
                 lastMousePosition = now;
