@@ -38,7 +38,9 @@ public sealed partial class QVGameSpendables : Component
     public Color colorTmp;
     public Image? fuel;
     /// <summary>Burn factor over engine load: little at idle, all of it flat out.</summary>
-    public FloatCurve fuelCurve = FloatCurve.Linear((0f, 0.05f), (0.5f, 0.2f), (0.8f, 0.5f), (1f, 1f));
+    // A tank lasts about forty minutes of ordinary driving (load 0.6-0.7), enough for the longest route with
+    // little to spare, so long jobs call at a station; flat out it lasts under fifteen.
+    public FloatCurve fuelCurve = FloatCurve.Linear((0f, 0.02f), (0.5f, 0.07f), (0.8f, 0.15f), (1f, 0.3f));
     public float startFuel = 1f;
     public float fuelSpendIntensity;
     public Text? textRefueling;

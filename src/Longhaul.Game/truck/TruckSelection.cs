@@ -5,8 +5,8 @@ using KIND = Longhaul.Game.Truck.QVTruck_LoadFromAssetBundle.KIND;
 namespace Longhaul.Game.Truck;
 
 /// <summary>
-/// Which model a loader asks for: the garage truck for jobs, the mission's own truck for story missions, and
-/// always the mission's trailer and cargo, from the settings store with the loader's defaults.
+/// Which model a loader asks for: the garage truck for jobs and free drives, the mission's own truck for story
+/// missions, and always the mission's trailer and cargo, from the settings store with the loader's defaults.
 /// </summary>
 public static class TruckSelection
 {
@@ -25,7 +25,9 @@ public static class TruckSelection
     public static (string Prefab, string Bundle) Choose(KIND kind, QVTruck_LoadFromAssetBundle loader)
     {
         int index = Settings.GetInt(MissionIndexKey, 0);
-        bool job = Settings.GetInt(IsJobKey, 0) == 1;
+        // A free drive has no mission truck: the player drives what the garage shows.
+        bool job = Settings.GetInt(IsJobKey, 0) == 1
+                   || Settings.GetString(Frame.GameManager.GameModeKey, "") == Frame.GameManager.FreeDriveMode;
         string i = index.ToString(CultureInfo.InvariantCulture);
         switch (kind)
         {

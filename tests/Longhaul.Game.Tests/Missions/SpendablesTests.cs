@@ -16,6 +16,8 @@ public sealed class SpendablesTests
     public void Fuel_burns_with_engine_load(float load, float seconds, float left)
     {
         var f = new SpendablesFixture();
+        // The rule under a known curve; the authored curve is tuning.
+        f.Spendables.fuelCurve = FloatCurve.Linear((0f, 0.05f), (0.5f, 0.2f), (0.8f, 0.5f), (1f, 1f));
         f.Spendables.fuelSpendIntensity = load;
         f.Seconds(seconds);
         Assert.Equal(left, QVGameSpendables.FUEL, 3);
@@ -61,7 +63,7 @@ public sealed class SpendablesTests
     [Fact]
     public void An_empty_tank_shows_the_fuel_panel_once()
     {
-        var f = new SpendablesFixture(startFuel: 0.002f);
+        var f = new SpendablesFixture(startFuel: 0.0005f);
         f.Spendables.fuelSpendIntensity = 1f;
         f.Seconds(1f);
         Assert.Equal(0f, QVGameSpendables.FUEL);

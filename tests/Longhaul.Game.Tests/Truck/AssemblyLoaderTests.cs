@@ -66,13 +66,15 @@ public sealed class AssemblyLoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, TruckSelection.GarageTruckPrefabKey, TruckSelection.GarageTruckBundleKey)]
-    [InlineData(0, TruckSelection.MissionTruckPrefabKey + "3", TruckSelection.MissionTruckBundleKey + "3")]
-    [InlineData(null, TruckSelection.MissionTruckPrefabKey + "3", TruckSelection.MissionTruckBundleKey + "3")]
-    [InlineData(2, TruckSelection.MissionTruckPrefabKey + "3", TruckSelection.MissionTruckBundleKey + "3")]
-    public void Jobs_drive_the_garage_truck_and_story_missions_their_own_while_trailer_and_cargo_come_from_the_mission(int? job, string truckKey, string bundleKey)
+    [InlineData(1, null, TruckSelection.GarageTruckPrefabKey, TruckSelection.GarageTruckBundleKey)]
+    [InlineData(0, null, TruckSelection.MissionTruckPrefabKey + "3", TruckSelection.MissionTruckBundleKey + "3")]
+    [InlineData(null, null, TruckSelection.MissionTruckPrefabKey + "3", TruckSelection.MissionTruckBundleKey + "3")]
+    [InlineData(2, "MISSION", TruckSelection.MissionTruckPrefabKey + "3", TruckSelection.MissionTruckBundleKey + "3")]
+    [InlineData(0, "FREEFLIGHT", TruckSelection.GarageTruckPrefabKey, TruckSelection.GarageTruckBundleKey)]
+    public void Jobs_and_free_drives_drive_the_garage_truck_and_story_missions_their_own_while_trailer_and_cargo_come_from_the_mission(int? job, string? mode, string truckKey, string bundleKey)
     {
         settings.SetInt(TruckSelection.MissionIndexKey, 3);
+        if (mode != null) settings.SetString("GAME_MODE", mode);
         if (job != null) settings.SetInt(TruckSelection.IsJobKey, job.Value);
         settings.SetString(truckKey, "truck-abc_day");
         settings.SetString(bundleKey, "truck/abc");

@@ -25,6 +25,15 @@ internal static class WindowRun
 
     static (int ExitCode, string Output) Start(string workDir, TimeSpan timeout, bool window, string[] args)
     {
+        var result = StartOnce(workDir, timeout, window, args);
+        // Two xvfb-run -a started at once can pick the same display; the loser says so and is run again.
+        if (window && !HasDisplay && result.Output.Contains("xvfb-run: error", StringComparison.Ordinal))
+            result = StartOnce(workDir, timeout, window, args);
+        return result;
+    }
+
+    static (int ExitCode, string Output) StartOnce(string workDir, TimeSpan timeout, bool window, string[] args)
+    {
         var program = Path.Combine(AppContext.BaseDirectory, "Longhaul.dll");
         bool xvfb = window && !HasDisplay;
         var psi = xvfb ? new ProcessStartInfo(XvfbRun!) : new ProcessStartInfo("dotnet");
