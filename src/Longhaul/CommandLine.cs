@@ -17,6 +17,9 @@ public sealed record Options
     public string? RecordAudio { get; init; }
     public bool FrameStats { get; init; }
     public string? Route { get; init; }
+    public bool Autopilot { get; init; }
+    public string? Mission { get; init; }
+    public string? Report { get; init; }
     public bool Help { get; init; }
 
     /// <summary>The scene to start in: "demo/NAME" for --demo NAME, else --scene, else null for the default.</summary>
@@ -58,6 +61,9 @@ public static class CommandLine
         new("--record-audio", "FILE", "write the sound of the run to a WAV file (window or headless)", (o, v) => o with { RecordAudio = v }),
         Switch("--frame-stats", "print frame times and the most draw calls in a frame at exit", o => o with { FrameStats = true }),
         new("--route", "NAME", "the stored route the flyover demo flies (GPS_...)", (o, v) => o with { Route = v }),
+        Switch("--autopilot", "drive the mission to its end and pay (headless: as fast as it runs; window: real time)", o => o with { Autopilot = true }),
+        new("--mission", "job:N|story:N", "the mission --autopilot drives (default: the one selected in the settings)", (o, v) => o with { Mission = v }),
+        new("--report", "FILE", "write what --autopilot did as one JSON object", (o, v) => o with { Report = v }),
         Switch("--help", "show this text", o => o with { Help = true }, alias: "-h"),
     };
 
@@ -67,6 +73,8 @@ public static class CommandLine
         ("--demo", "--scene", "a demo is a scene of its own"),
         ("--screenshot", "--headless", "a screenshot needs a window"),
         ("--route", "--scene", "a route is flown by the flyover demo"),
+        ("--autopilot", "--scene", "the autopilot drives in the game scene"),
+        ("--autopilot", "--demo", "the autopilot drives in the game scene"),
     };
 
     static OptionSpec Switch(string name, string help, Func<Options, Options> apply, string? alias = null) =>

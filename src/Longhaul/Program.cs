@@ -19,6 +19,7 @@ public static class Program
         if (options.Help) { Console.WriteLine(CommandLine.Usage(scenes)); return 0; }
         if (CommandLine.CheckSceneNames(options, scenes) is { } unknown) return Refuse(unknown);
         if (ScreenshotFolderProblem(options.Screenshot) is { } noFolder) return Refuse(noFolder);
+        if (AutopilotMode.UsageProblem(options) is { } autopilotUsage) return Refuse(autopilotUsage);
 
         Log.OpenFile(Path.Combine(LogDirectory(options), "longhaul.log"));
         Settings.Use(new SettingsStore(UserFolders.SettingsDirectory(options.SettingsDir)));
@@ -33,7 +34,8 @@ public static class Program
         int code;
         using (var signals = QuitSignals.Install())
         {
-            code = options.Headless ? RunHeadless(options, scene) : RunWindow(options, scene);
+            code = options.Autopilot ? AutopilotMode.Run(options)
+                : options.Headless ? RunHeadless(options, scene) : RunWindow(options, scene);
             if (options.FrameStats) Console.WriteLine(FrameStats.Shared.Summary());
             Shutdown(signals.Received);
         }

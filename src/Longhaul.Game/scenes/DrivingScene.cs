@@ -30,6 +30,7 @@ public sealed class DrivingScene : ISceneSource
         if (rig.Car != null) MissionRun.Install(rig.Car, nameof(QV_STATICS.SCENES.GAME_SCENE), canvas);
         if (rig.Car != null) Truck.QVSoundManager.InstallPlayerTruck(rig.Car);
         TrafficInstaller.FromResources(rig.Truck?.Transform);
+        if (rig.Car != null) Autopilot.AutopilotRun.InstallIfActive(rig.Car);
     }
 
     /// <summary>The manager comes last, with its links set before it wakes: its start reads the scene built above.</summary>

@@ -31,10 +31,22 @@ public sealed class CommandLineTests
     [InlineData("--frames 3 --frames 4", "--frames is given more than once.")]
     [InlineData("--scene GAME_SCENE --route GPS_A$B", "--route and --scene cannot be used together: a route is flown by the flyover demo.")]
     [InlineData("--demo flyover --route", "--route needs a value (NAME).")]
+    [InlineData("--autopilot --scene MENU_SCENE", "--autopilot and --scene cannot be used together: the autopilot drives in the game scene.")]
+    [InlineData("--autopilot --mission", "--mission needs a value (job:N|story:N).")]
     public void RejectsBadInputWithOneLine(string line, string message)
     {
         Assert.Null(CommandLine.Parse(Split(line), out var error));
         Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void The_autopilot_takes_its_mission_and_report()
+    {
+        var o = CommandLine.Parse(Split("--autopilot --headless --mission job:4 --report r.json"), out _)!;
+        Assert.True(o.Autopilot && o.Headless);
+        Assert.Equal(("job:4", "r.json"), (o.Mission, o.Report));
+        Assert.Null(AutopilotMode.UsageProblem(o));
+        Assert.Equal("--mission goes with --autopilot.", AutopilotMode.UsageProblem(CommandLine.Parse(Split("--mission job:4"), out _)!));
     }
 
     [Theory]

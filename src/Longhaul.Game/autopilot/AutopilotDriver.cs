@@ -1,0 +1,170 @@
+using System.Numerics;
+using Longhaul.Engine;
+using Longhaul.Engine.Physics;
+using Longhaul.Game.Frame;
+using Longhaul.Game.Vehicle;
+using Longhaul.Game.World.Gps;
+using Longhaul.Game.World.Traffic;
+
+namespace Longhaul.Game.Autopilot;
+
+/// <summary>
+/// Drives the player's truck along its GPS route: the road AI's target is moved along the route ahead of the
+/// truck, and its speed is held under the posted limit, slowed for the bends ahead, and brought down for a
+/// traffic car or a red light ahead and for the end of the route, where the truck stops.
+/// </summary>
+public sealed class AutopilotDriver : RoadAIControl
+{
+    /// <summary>Below the posted limit by this share, so a bump of speed never earns a ticket.</summary>
+    public const float LimitMargin = 0.9f;
+    /// <summary>Where no limit is posted, in m/s (80 km/h).</summary>
+    public const float UnpostedSpeed = 22f;
+    /// <summary>Speed on the last stretch into the yard, in m/s.</summary>
+    public const float YardSpeed = 3.5f;
+    public const float YardStretch = 60f;
+    /// <summary>The truck stops this far before the route's end, in metres.</summary>
+    public const float StopShort = 2f;
+    /// <summary>Room kept to a car or stop line ahead, in metres.</summary>
+    public const float Gap = 9f;
+    const float MphToMetresPerSecond = 0.44704f;
+
+    [NonSerialized] public AutopilotRoute? route;
+    /// <summary>Why the truck is held back now: "bend", "limit", "traffic", "red light", "arrived" or empty.</summary>
+    [NonSerialized] public string holding = "";
+    [NonSerialized] public float desiredSpeed;
+    [NonSerialized] public int trafficCarsSeen;
+    readonly HashSet<SceneObject> carsSeen = new();
+    SceneObject? targetObject;
+    (Vector3 at, Vector3 heading)? leaveFrom;
+    public const float LeaveBayDistance = 25f;
+    bool keyTurned;
+
+    public bool Arrived => route != null && route.Remaining <= StopShort + 1f;
+
+    /// <summary>Takes the route of the drive (the GPS manager's own points, start first).</summary>
+    public void Follow(IReadOnlyList<Vector3> points)
+    {
+        route = new AutopilotRoute(points);
+        targetObject ??= new SceneObject("Autopilot target");
+        TargetRB = targetObject.Transform;
+        InPursuit = true;
+    }
+
+    protected override void OnBound()
+    {
+        base.OnBound();
+        InPursuit = route != null;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (Car == null) return;
+        if (Car.CarControl != this) Car.CarControl = this;
+        // The engine key, as a player turns it: it readies the engine for the drive wheels the truck has now.
+        if (!keyTurned && Car.RB is { IsKinematic: false }) { keyTurned = true; Car.startEngineFromKeys(); }
+        // The player's truck follows the gear selector: drive, or reverse while backing out.
+        CarControllerInput.UI_GEAR = Reverse ? -1 : 1;
+        if (route == null || route.Count < 2 || TargetRB == null)
+        {
+            Hold("no route");
+            return;
+        }
+        route.Track(Transform.Position);
+        float speed = SignedSpeed;
+        leaveFrom ??= (Transform.Position, Transform.Forward);
+        // Out of the bay first, straight on as it was parked: the yard between bay and road is not on the route.
+        bool leaving = Vector3.Distance(Transform.Position, leaveFrom.Value.at) < LeaveBayDistance && route.OffRoute > 15f;
+        TargetRB.Position = leaving ? leaveFrom.Value.at + leaveFrom.Value.heading * (LeaveBayDistance + 15f)
+            : route.PointAhead(Math.Clamp(8f + 0.9f * MathF.Abs(speed), 10f, 28f));
+
+        desiredSpeed = PlanSpeed(speed);
+        if (desiredSpeed < 0.5f)
+        {
+            Vertical = speed > 0.3f ? -1f : 0f;
+            HandBrake = speed < 1f;
+            Horizontal = 0f;
+            Reverse = false;
+            ReverseTimer = 0f;
+            return;
+        }
+        maxSpeedNew = desiredSpeed;
+        minSpeedNew = MathF.Min(desiredSpeed, 3f);
+        base.OnPhysicsStep();
+        // Well over the wanted speed, the road AI's throttle-off is not enough downhill: brake.
+        if (!Reverse && speed > desiredSpeed + 1.5f) Vertical = -Math.Clamp((speed - desiredSpeed) * 0.25f, 0.1f, 1f);
+    }
+
+    void Hold(string why)
+    {
+        holding = why;
+        Vertical = 0f;
+        Horizontal = 0f;
+        HandBrake = true;
+    }
+
+    float PlanSpeed(float speed)
+    {
+        var r = route!;
+        if (Arrived) { holding = "arrived"; return 0f; }
+        float limit = PostedLimit() * LimitMargin;
+        float planned = r.AllowedSpeed(limit, 40f + 4f * MathF.Abs(speed), StopShort);
+        holding = planned < limit - 0.1f ? "bend" : "";
+        if (r.Remaining < YardStretch && planned > YardSpeed) planned = MathF.Max(YardSpeed, planned * 0.5f);
+        float clear = ClearAhead(speed, out string what);
+        float room = clear - Gap;
+        float obstacle = room <= 0f ? 0f : AutopilotRoute.ReachableSpeed(0f, room * 0.7f);
+        if (obstacle < planned) { planned = obstacle; holding = what; }
+        return planned;
+    }
+
+    /// <summary>The posted limit of the zone the truck is in, in m/s.</summary>
+    static float PostedLimit()
+    {
+        int mph = QV_STATICS.getSPEED_LIMIT_MILES((int)QVUI_GPSScreen.TRUCK_SPEED_LIMIT_MILES);
+        return mph > 0 ? mph * MphToMetresPerSecond : UnpostedSpeed;
+    }
+
+    /// <summary>
+    /// Metres of road clear ahead towards the route: the nearest traffic car, or a red light's stop line in place
+    /// and faced from its front. Infinity when nothing is there.
+    /// </summary>
+    float ClearAhead(float speed, out string what)
+    {
+        what = "";
+        var r = route!;
+        float reach = 25f + 3f * MathF.Max(speed, 0f);
+        float front = StartHitPointDistance;
+        var origin = Transform.Position + Vector3.UnitY * 1.2f;
+        var aim = r.PointAhead(MathF.Min(reach * 0.5f, 30f)) - Transform.Position;
+        aim.Y = 0f;
+        if (aim.LengthSquared() < 1e-4f) return float.PositiveInfinity;
+        var dir = Vector3.Normalize(aim);
+        int mask = (1 << TrafficLayers.TRAFFIC_CAR) | TrafficLayers.SensorMask;
+        float nearest = float.PositiveInfinity;
+        foreach (var hit in Physics.RaycastAll(origin + dir * front, dir, reach, mask, QueryTriggerInteraction.Collide))
+        {
+            if (hit.Collider == null || hit.Distance >= nearest) continue;
+            var o = hit.Collider.Object;
+            if (o.Layer == TrafficLayers.TRAFFIC_CAR)
+            {
+                var car = o.GetComponentInParent<QVSimpleCar>();
+                if (car != null && carsSeen.Add(car.Object)) trafficCarsSeen++;
+                nearest = hit.Distance;
+                what = "traffic";
+                continue;
+            }
+            var stop = o.GetComponentInParent<QV_IACarEffect>();
+            if (stop != null && stop.type == QV_IACarEffect.TYPE.SEMAPHORE && stop.ApproachedFrom(Transform.Position))
+            {
+                nearest = hit.Distance;
+                what = "red light";
+            }
+        }
+        return nearest;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (targetObject != null && targetObject.IsAlive) SceneObject.Destroy(targetObject);
+    }
+}

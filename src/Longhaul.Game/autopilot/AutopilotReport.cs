@@ -1,0 +1,59 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Longhaul.Game.Autopilot;
+
+/// <summary>What one autopilot drive did, written as one JSON object.</summary>
+public sealed class AutopilotReport
+{
+    public string mission { get; set; } = "";
+    public string? start { get; set; }
+    public string? destination { get; set; }
+    public float routeLengthMetres { get; set; }
+    public bool completed { get; set; }
+    public string? failure { get; set; }
+    public float xpPaid { get; set; }
+    public int resultTotal { get; set; }
+    public bool missionStoredCompleted { get; set; }
+    public float simSeconds { get; set; }
+    public float wallSeconds { get; set; }
+    public float fuelLeft { get; set; }
+    public float truckDamage { get; set; }
+    public float cargoDamage { get; set; }
+    public int tickets { get; set; }
+    public string? parkedBay { get; set; }
+    public float topSpeedKmh { get; set; }
+    public float maxOffRouteMetres { get; set; }
+    public float distanceOffRouteMetres { get; set; }
+    public int cellsLoaded { get; set; }
+    public int cellsUnloaded { get; set; }
+    public int trafficCarsSeen { get; set; }
+    public int errorsLogged { get; set; }
+    public int exceptionsLogged { get; set; }
+    public float? frameMsMedian { get; set; }
+    public float? frameMsP99 { get; set; }
+
+    static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+
+    /// <summary>Writes the report; a file that cannot be written is logged and the run's result stands.</summary>
+    public bool WriteTo(string path)
+    {
+        try
+        {
+            File.WriteAllText(path, ToJson() + "\n");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Engine.Log.Error($"[Autopilot] the report {Engine.LogText.Path(path)} could not be written: {e.Message}");
+            return false;
+        }
+    }
+}

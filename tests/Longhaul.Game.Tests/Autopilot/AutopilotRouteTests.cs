@@ -1,0 +1,47 @@
+using System.Numerics;
+using Longhaul.Game.Autopilot;
+
+namespace Longhaul.Game.Tests.Autopilot;
+
+public sealed class AutopilotRouteTests
+{
+    /// <summary>200 m north, a right angle, 200 m east; duplicated points and heights do not count.</summary>
+    static AutopilotRoute Corner() => new(new[]
+    {
+        new Vector3(0f, 0f, 0f), new Vector3(0f, 5f, 0f), new Vector3(0f, 0f, 200f), new Vector3(200f, 3f, 200f),
+    });
+
+    [Fact]
+    public void Progress_follows_the_truck_forwards_only_and_measures_how_far_off_it_is()
+    {
+        var r = Corner();
+        Assert.Equal(3, r.Count);
+        Assert.Equal(400f, r.Length, 3);
+        r.Track(new Vector3(4f, 0f, 150f));
+        Assert.Equal(150f, r.Progress, 3);
+        Assert.Equal(4f, r.OffRoute, 3);
+        Assert.True(Vector3.Distance(new Vector3(10f, 0.15f, 200f), r.PointAhead(60f)) < 1e-3f);
+        // Back near the start the progress stays: a route is never driven backwards.
+        r.Track(new Vector3(0f, 0f, 10f));
+        Assert.Equal(150f, r.Progress, 3);
+        Assert.Equal(r.End, r.PointAhead(1000f));
+    }
+
+    [Fact]
+    public void Bends_and_the_end_of_the_route_bring_the_allowed_speed_down_in_time()
+    {
+        var r = Corner();
+        Assert.Equal(0f, r.BendAt(100f), 3);
+        Assert.Equal(MathF.PI / 2f, r.BendAt(200f), 2); // a sharp corner: the whole turn within the span
+        float cornerSpeed = AutopilotRoute.BendSpeed(r.BendAt(200f), 25f);
+        Assert.InRange(cornerSpeed, 4f, 10f);
+
+        r.Track(new Vector3(0f, 0f, 20f));
+        Assert.Equal(25f, r.AllowedSpeed(25f, 60f, 2f), 3); // the bend is beyond sight
+        r.Track(new Vector3(0f, 0f, 170f));
+        float nearBend = r.AllowedSpeed(25f, 60f, 2f);
+        Assert.InRange(nearBend, cornerSpeed, 15f);
+        r.Track(new Vector3(200f, 0f, 200f - 0f) + new Vector3(-5f, 0f, 0f));
+        Assert.InRange(r.AllowedSpeed(25f, 60f, 2f), 0f, AutopilotRoute.ReachableSpeed(0f, 5f) + 0.01f); // stopping at the end
+    }
+}
