@@ -86,6 +86,7 @@ public static class Program
 
     static int RunWindow(Options options, string scene)
     {
+        MallocTuning.Apply();
         using var host = WindowHost.Open("Longhaul", out var error);
         if (host == null) return NoWindow(error);
         using var recording = StartRecording(options);
