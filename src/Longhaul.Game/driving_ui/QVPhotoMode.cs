@@ -14,11 +14,16 @@ public sealed class QVPhotoMode : QVUI_ButtonPress
 
     public const float FadeRate = 2f;
 
+    /// <summary>True from the photo press until the HUD is fully back: the HUD's other keys rest meanwhile.</summary>
+    public static bool IS_PHOTO_MODE;
+
     public PHOTO_MODE_STATE photoState = PHOTO_MODE_STATE.ON;
     public CanvasGroup? uiGroup;
     public SceneObject? photonModeOffButton;
     /// <summary>The desktop binding that ends photo mode (the photo key itself by default).</summary>
     public string offBindingName = QVUI_Bindings.Photo;
+
+    protected override void OnDestroy() => IS_PHOTO_MODE = false;
 
     public override void onCustomButtonPress()
     {
@@ -62,6 +67,7 @@ public sealed class QVPhotoMode : QVUI_ButtonPress
                 break;
         }
         uiGroup.Alpha = a;
+        IS_PHOTO_MODE = photoState != PHOTO_MODE_STATE.ON;
         // Only the fully shown HUD takes pointers again.
         uiGroup.BlocksInput = photoState == PHOTO_MODE_STATE.ON;
     }

@@ -51,6 +51,12 @@ public static class QVUI_Bindings
         (Info, new[] { Key.F1 }, Array.Empty<GamepadButton>()),
     };
 
+    /// <summary>Whether the HUD's keys are read this frame: on desktop, with no pause page over the drive and out of photo mode.</summary>
+    public static bool Live => !GameSettings.IsMobilePlatform && !QV_PauseManager.IsGamePaused && !QVPhotoMode.IS_PHOTO_MODE;
+
+    /// <summary>The named button went down this frame and the HUD's keys are live.</summary>
+    public static bool Pressed(string name) => name.Length > 0 && Live && Input.GetButtonDown(name);
+
     /// <summary>Adds the HUD's names (and the vehicle's) the map lacks; names already there keep their assignment.</summary>
     public static void AddTo(InputMap map)
     {

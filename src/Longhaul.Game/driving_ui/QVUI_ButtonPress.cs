@@ -66,8 +66,9 @@ public class QVUI_ButtonPress : Component, IPointerClickHandler
         if (clickable && BindingActive) PollBinding();
     }
 
-    /// <summary>Whether the desktop binding is read this frame: not on touch devices, nor under the pause page.</summary>
-    protected bool BindingActive => bindingName.Length > 0 && !GameSettings.IsMobilePlatform && !QV_PauseManager.IsGamePaused;
+    /// <summary>Whether the desktop binding is read this frame: not on touch devices, under the pause page or in photo mode.</summary>
+    protected bool BindingActive => bindingName.Length > 0 &&
+        (QVUI_Bindings.Live || (this is QVPhotoMode && QVPhotoMode.IS_PHOTO_MODE && !GameSettings.IsMobilePlatform && !QV_PauseManager.IsGamePaused));
 
     /// <summary>A toggle presses on the frame its key or pad button goes down.</summary>
     protected virtual void PollBinding()

@@ -55,7 +55,7 @@ public sealed class QVUI_DirectionArrow : Component, IPointerClickHandler
 
     protected override void OnUpdate()
     {
-        if (bindingName.Length > 0 && !GameSettings.IsMobilePlatform && !QV_PauseManager.IsGamePaused && Input.GetButtonDown(bindingName))
+        if (QVUI_Bindings.Pressed(bindingName))
             onArrowPressed();
         if (active)
         {

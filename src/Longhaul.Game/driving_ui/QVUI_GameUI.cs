@@ -32,6 +32,8 @@ public sealed partial class QVUI_GameUI : Component
     public SceneObject? buttonConnectTrailer, buttonDisconectTrailer;
     public QVUI_ConnectDisconectTrailler? drawerConnectDisconectButton;
     public QVUI_Camera? uiCamera;
+    /// <summary>The truck's camera rig; found in the scene when unset. Without one the view button cycles the chase camera.</summary>
+    public QVTruckCamera? cameraController;
     public QVUI_Gauge? gaugeSpeed, gaugeRPM;
     public Text? gearNumber;
     public QV_QualitySettings? qualitySettings;
@@ -57,6 +59,7 @@ public sealed partial class QVUI_GameUI : Component
     [NonSerialized] public float UpdateSpeedTime = 0.1f;
     /// <summary>True while the throttle is cut (empty tank or a wrecked truck): pedal and keys give nothing.</summary>
     [NonSerialized] public bool throttleCut;
+    [NonSerialized] public bool allowCameraControl;
 
     // Before any truck starts: the engine waits for the player's button.
     protected override void OnCreate()
@@ -91,12 +94,21 @@ public sealed partial class QVUI_GameUI : Component
         if (carControllerInput != null) QVUI_Bindings.TakeOverFrom(carControllerInput);
         carLamp = car.GetComponentInChildren<QVVehicleLamp>();
         carLighting = carLamp == null ? car.GetComponent<CarLighting>() : null;
-        var rig = FindCameraRig(car);
+        cameraController ??= SceneObject.FindObjectOfType<QVTruckCamera>();
         if (uiCamera != null)
         {
-            uiCamera.initCameras(rig != null ? Math.Max(1, rig.CameraPresets.Count) : 1);
-            var input = carControllerInput;
-            uiCamera.cicleCameras = input != null ? input.ChangeView : null;
+            if (cameraController is { } views)
+            {
+                uiCamera.initCameras(Math.Max(1, views.cameraSequence.Count));
+                uiCamera.cicleCameras = views.cicleCameras;
+            }
+            else
+            {
+                var rig = FindCameraRig(car);
+                uiCamera.initCameras(rig != null ? Math.Max(1, rig.CameraPresets.Count) : 1);
+                var input = carControllerInput;
+                uiCamera.cicleCameras = input != null ? input.ChangeView : null;
+            }
         }
         if (vehicleStatePanel != null && !vehicleStatePanel.IsInitialized) vehicleStatePanel.Initialize(car);
         gpsScreen ??= SceneObject.FindObjectOfType<QVUI_GPSScreen>();
@@ -151,6 +163,11 @@ public sealed partial class QVUI_GameUI : Component
         CarControllerInput.UI_BRAKE = Curve(curveBrake, pedalBrake?.Value ?? 0f);
 
         UpdateTrailerButton(car);
+        if (cameraController is { IsAlive: true } camera)
+        {
+            camera.setReverse(CarControllerInput.UI_GEAR == -1 && CarControllerInput.UI_ACCELERATION > ReverseCameraThreshold);
+            camera.setTrailerConected(TRAILLER_CONNECTED);
+        }
         UpdateLamps();
 
         if (UpdateSpeedTimer <= 0f)
@@ -178,8 +195,14 @@ public sealed partial class QVUI_GameUI : Component
         acl = CarControllerInput.UI_ACCELERATION;
     }
 
+    /// <summary>The free screen area calls it with true on a press and false on the release: only then may the view turn.</summary>
+    public void ALLOW_CAMERA_CONTROL(bool isOver) => QVTruckCamera.ALLOW_CAMERA_CONTROL = isOver;
+
     protected override void OnLateUpdate()
     {
+        // In photo mode the whole screen is free: the view turns wherever the player drags.
+        if (QVPhotoMode.IS_PHOTO_MODE) QVTruckCamera.ALLOW_CAMERA_CONTROL = true;
+        allowCameraControl = QVTruckCamera.ALLOW_CAMERA_CONTROL;
         // The keyboard and pad throttle of the control source obey the same cut-off as the pedal.
         if (throttleCut && carControllerInput != null) carControllerInput.Acceleration = 0f;
     }

@@ -78,9 +78,10 @@ public static partial class QVUI_GameUILayout
         control.accelerometer = tilt;
         control.objAcelerometer = tiltRoot.Object;
 
-        // Parking brake and horn over the steering.
-        RoundButton<QVUI_HandBrake>(bottom, "Hand brake", BottomLeft, new Vector2(95f, 345f), 96f, "P", QVUI_Bindings.HandBrake, Danger, 40f);
-        RoundButton<QVUI_Horn>(bottom, "Horn", BottomLeft, new Vector2(280f, 345f), 96f, "HORN", QVUI_Bindings.Horn, Accent, 22f);
+        // Parking brake and horn over the dashboard's ends; the left edge above the steering is the GPS drawer's.
+        var overDashboard = new Vector2(0.5f, 0f);
+        RoundButton<QVUI_HandBrake>(bottom, "Hand brake", overDashboard, new Vector2(-340f, 372f), 96f, "P", QVUI_Bindings.HandBrake, Danger, 40f);
+        RoundButton<QVUI_Horn>(bottom, "Horn", overDashboard, new Vector2(340f, 372f), 96f, "HORN", QVUI_Bindings.Horn, Accent, 22f);
     }
 
     static Image Bar(RectTransform parent, string name, float anchorX, int origin)

@@ -15,6 +15,7 @@ public static partial class QVUI_GameUILayout
     public const string HudName = "HUD";
     public const string CanvasName = "CANVAS_UI";
     public const string PauseCanvasName = "Pause canvas";
+    public const string FreeAreaName = "Free screen area";
     public const float BottomBarHeight = 420f;
 
     /// <summary>A canvas of its own with the HUD on it, for scenes that have no driving interface object yet.</summary>
@@ -47,6 +48,14 @@ public static partial class QVUI_GameUILayout
         var group = canvasRoot.Object.GetComponent<CanvasGroup>() ?? canvasRoot.Object.AddComponent<CanvasGroup>();
         var theme = hudRoot.Object.AddComponent<QVUI_Theme>();
         var hud = hudRoot.Object.AddComponent<QVUI_GameUI>();
+
+        // The free screen area: a press here, and only here, may turn the view.
+        var free = hudRoot.AddChild<Image>(FreeAreaName);
+        free.RectTransform.Stretch();
+        free.Color = Color.Clear;
+        var freeTrigger = free.Object.AddComponent<PointerTrigger>();
+        freeTrigger.Pressed += _ => hud.ALLOW_CAMERA_CONTROL(true);
+        freeTrigger.Released += _ => hud.ALLOW_CAMERA_CONTROL(false);
 
         var blocker = hudRoot.AddChild<Image>("Left half cover");
         blocker.RectTransform.AnchorMin = Vector2.Zero;
@@ -86,6 +95,7 @@ public static partial class QVUI_GameUILayout
         pauseButton.pauseManager = pause;
         hud.fadeOutScreen = BuildFade(canvasRoot);
         hudRoot.Object.AddComponent<QVUI_QualitySetOverDevice>().gameUI = hud;
+        hudRoot.Object.AddComponent<QVScreenshotCameraMove>().movespeed = FloatCurve.Linear((0f, 0f), (1f, 1f));
         return hud;
     }
 

@@ -56,7 +56,7 @@ public sealed class QVUI_Gear : Component
 
     protected override void OnUpdate()
     {
-        if (bindingName.Length > 0 && !Vehicle.GameSettings.IsMobilePlatform && !QV_PauseManager.IsGamePaused && Input.GetButtonDown(bindingName))
+        if (QVUI_Bindings.Pressed(bindingName))
             onGearPressed();
         if (playerStarted || hintShown || engineStart == null || engineStart.engineState != QVUI_EngineStart.STATE.END) return;
         timeHelper += Time.DeltaTime;

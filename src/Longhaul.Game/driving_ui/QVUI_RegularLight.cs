@@ -39,7 +39,7 @@ public sealed class QVUI_RegularLight : Component, IPointerClickHandler
 
     protected override void OnUpdate()
     {
-        if (bindingName.Length > 0 && !GameSettings.IsMobilePlatform && !QV_PauseManager.IsGamePaused && Input.GetButtonDown(bindingName))
+        if (QVUI_Bindings.Pressed(bindingName))
             onButtonClicked();
     }
 }

@@ -31,7 +31,9 @@ public sealed class QV_QualitySettings : Component
 
     public Slider? sliderFar, sliderOtherCars, sliderShadow, sliderShadowQuality;
     public Text? textFarClip, textOtherCars, textShadow, textShadowQuality;
-    /// <summary>The camera whose far plane is the view distance; the main camera when unset.</summary>
+    /// <summary>The truck camera's per-layer far planes; looked up in the scene when unset.</summary>
+    public CameraFarClipByLayer? cameraFarClipByLayer;
+    /// <summary>Without per-layer far planes: the camera whose far plane is the view distance; the main camera when unset.</summary>
     public Camera? viewCamera;
     /// <summary>The traffic pool; looked up in the scene when unset. Without one the traffic share changes nothing.</summary>
     public QV_IACarSpawn? carSpawn;
@@ -87,13 +89,21 @@ public sealed class QV_QualitySettings : Component
 
     static void Set(Slider? slider, float v) => slider?.SetValueWithoutNotify(v);
 
-    /// <summary>The view distance: the camera's far plane as a share of the one the scene gave it.</summary>
+    /// <summary>The view distance: the per-layer far planes when the scene has them, else one camera's far plane.</summary>
     void updateCameraDistance(float percent)
     {
+        cameraFarClipByLayer ??= SceneObject.FindObjectOfType<CameraFarClipByLayer>();
+        if (cameraFarClipByLayer != null)
+        {
+            cameraFarClipByLayer.updateCameraDistance(percent);
+            return;
+        }
         var cam = viewCamera is { IsAlive: true } c ? c : Camera.Main;
         if (cam == null) return;
         if (baseFarClip < 0f) baseFarClip = cam.FarClip;
-        cam.FarClip = MathF.Max(cam.NearClip * 2f, baseFarClip * percent);
+        // The slider's maximum is the full view distance in metres, so its label tells the truth.
+        float full = sliderFar != null && sliderFar.MaxValue > 0f ? sliderFar.MaxValue : baseFarClip;
+        cam.FarClip = MathF.Max(cam.NearClip * 2f, full * percent);
     }
 
     /// <summary>Writes the three shares the automatic step chose and saves them; nothing is applied here.</summary>

@@ -138,6 +138,19 @@ public sealed class HudControlsTests
         Assert.Equal("62", text.Value);
     }
 
+    [Fact]
+    public void A_metric_player_reads_the_speedometer_in_kmh()
+    {
+        var store = new SettingsStore();
+        store.SetInt(Longhaul.Game.Frame.DisplayUnits.SettingsKey, (int)Longhaul.Game.Frame.UnitSystem.Metric);
+        using var f = new HudFixture(store, dt: 0.05f);
+        f.Car.CurrentSpeed = 100f / 3.6f;
+        f.Host.Step(6);
+        Assert.Equal(62f, QVUI_GameUI.CAR_SPEED, 3);
+        Assert.Equal("100", f.Hud.gaugeSpeed!.textNumbers!.Value);
+        Assert.Equal("km/h", f.Hud.speedUnit!.Value);
+    }
+
     [Theory]
     [InlineData(-1, "R")]
     [InlineData(0, "N")]
@@ -176,5 +189,74 @@ public sealed class HudControlsTests
         Assert.Equal("Esc (Back)", captions[QVUI_Bindings.Pause]);
         Assert.Equal("T (D↑)", captions[QVUI_Bindings.Trailer]);
         Assert.All(captions.Values, c => Assert.False(string.IsNullOrEmpty(c)));
+    }
+}
+
+/// <summary>The throttle cut of a drive that keeps fuel and damage, for the pedal and the keyboard alike.</summary>
+[Collection(RuntimeCollection.Name)]
+public sealed class HudThrottleCutTests
+{
+    [Theory]
+    [InlineData(0.5f, 0f, false)]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0.5f, 100f, true)]
+    public void The_keyboard_throttle_obeys_the_empty_tank_and_full_damage_cut_like_the_pedal(float fuel, float damage, bool cut)
+    {
+        using var f = new HudFixture();
+        var spendables = new SceneObject("Spendables").AddComponent<Longhaul.Game.Missions.QVGameSpendables>();
+        spendables.truck = f.Car;
+        f.Hud.fuelAndDamageSpendable = spendables;
+        f.Host.Step();
+        f.Tap(Key.G);
+        Longhaul.Game.Missions.QVGameSpendables.FUEL = fuel;
+        Longhaul.Game.Missions.QVGameSpendables.TRUCK_DAMAGE_TOTAL = damage;
+        f.Host.InputScript.Press(Key.W);
+        f.Host.Step(20);
+        Assert.Equal(cut, f.Hud.throttleCut);
+        if (cut) Assert.Equal(0f, f.Input.Acceleration);
+        else Assert.True(f.Input.Acceleration > 0.5f, $"accelerator {f.Input.Acceleration}");
+        f.Host.InputScript.Release(Key.W);
+        f.Hud.pedalAceleration!.slider!.Value = 1f;
+        f.Host.Step();
+        Assert.Equal(cut ? 0f : 1f, CarControllerInput.UI_ACCELERATION, 3);
+    }
+}
+
+/// <summary>The HUD and the truck's camera rig: the view button, reversing, coupling and where the view may be turned.</summary>
+[Collection(RuntimeCollection.Name)]
+public sealed class HudTruckCameraTests
+{
+    [Fact]
+    public void Reversing_with_the_pedal_down_swings_the_rig_and_only_the_free_screen_area_turns_the_view()
+    {
+        using var f = new HudFixture();
+        var rig = new SceneObject("Truck camera").AddComponent<QVTruckCamera>();
+        f.Hud.cameraController = rig;
+        f.Host.Step();
+        f.Tap(Key.G);
+        f.Tap(Key.G);
+        f.Tap(Key.G);
+        Assert.Equal(QVUI_Gear.Gear.R, f.Hud.gear!.gear);
+        f.Host.Step();
+        Assert.Equal(0, rig.lastReverseStatus);
+        f.Hud.pedalAceleration!.slider!.Value = 0.8f;
+        f.Host.Step();
+        Assert.Equal(1, rig.lastReverseStatus);
+        Assert.Equal(0, rig.lastTrailerConectedStatus);
+
+        var free = SceneObject.Find(QVUI_GameUILayout.FreeAreaName)!;
+        var horn = f.Find<QVUI_Horn>();
+        f.Host.InputScript.SetMouse(new System.Numerics.Vector2(1500f, 700f));
+        f.Host.Step();
+        f.Host.InputScript.SetMouseButton(MouseButton.Left, true);
+        f.Host.Step();
+        Assert.True(QVTruckCamera.ALLOW_CAMERA_CONTROL);
+        Assert.True(f.Hud.allowCameraControl);
+        f.Host.InputScript.SetMouseButton(MouseButton.Left, false);
+        f.Host.Step();
+        Assert.False(QVTruckCamera.ALLOW_CAMERA_CONTROL);
+        f.Click(horn);
+        Assert.False(QVTruckCamera.ALLOW_CAMERA_CONTROL);
+        Assert.True(free.ActiveInHierarchy);
     }
 }

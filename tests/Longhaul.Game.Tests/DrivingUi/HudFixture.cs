@@ -52,6 +52,8 @@ public sealed class HudFixture : IDisposable
         QVUI_HighBeamBlink.HIGH_BEAM_BLINK = false;
         QVUI_Horn.HORN_PRESSED = false;
         QVUI_GameUI.CAR_SPEED = 0f;
+        QVPhotoMode.IS_PHOTO_MODE = false;
+        QVTruckCamera.ALLOW_CAMERA_CONTROL = false;
         QVUI_EngineStart.ENGINE_STARTED = false;
         QV_ChooseControls.CONTROL_SENSITIVITY = 1f;
         Time.TimeScale = 1f;

@@ -149,6 +149,9 @@ public sealed class HudPanelsTests
         Assert.Equal(0f, group.Alpha);
         Assert.True(photo.photonModeOffButton!.ActiveSelf);
         Assert.Null(UISystem.Instance.Raycast(hornAt));
+        // The HUD's keys rest while its buttons are out of sight.
+        f.Tap(Key.G);
+        Assert.Equal(QVUI_Gear.Gear.N, f.Hud.gear!.gear);
         f.Host.InputScript.SetMouse(hornAt);
         f.Host.InputScript.SetMouseButton(MouseButton.Left, true);
         f.Host.Step();
