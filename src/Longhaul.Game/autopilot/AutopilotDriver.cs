@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longhaul.Engine;
 using Longhaul.Engine.Physics;
+using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Frame;
 using Longhaul.Game.Vehicle;
 using Longhaul.Game.World.Gps;
@@ -13,7 +14,7 @@ namespace Longhaul.Game.Autopilot;
 /// truck, and its speed is held under the posted limit, slowed for the bends ahead, and brought down for a
 /// traffic car or a red light ahead and for the end of the route, where the truck stops.
 /// </summary>
-public sealed class AutopilotDriver : RoadAIControl
+public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
 {
     /// <summary>Below the posted limit by this share, so a bump of speed never earns a ticket.</summary>
     public const float LimitMargin = 0.9f;
@@ -22,6 +23,7 @@ public sealed class AutopilotDriver : RoadAIControl
     /// <summary>Speed on the last stretch into the yard, in m/s.</summary>
     public const float YardSpeed = 3.5f;
     public const float YardStretch = 60f;
+    public const float OffRouteSlow = 15f;
     /// <summary>The truck stops this far before the route's end, in metres.</summary>
     public const float StopShort = 2f;
     /// <summary>Room kept to a car or stop line ahead, in metres.</summary>
@@ -37,7 +39,9 @@ public sealed class AutopilotDriver : RoadAIControl
     SceneObject? targetObject;
     (Vector3 at, Vector3 heading)? leaveFrom;
     public const float LeaveBayDistance = 25f;
-    bool keyTurned;
+    QVUI_GameUI? hud;
+    float keyTurnedAt = float.NegativeInfinity;
+    const float KeyRetrySeconds = 3f;
 
     public bool Arrived => route != null && route.Remaining <= StopShort + 1f;
 
@@ -61,9 +65,18 @@ public sealed class AutopilotDriver : RoadAIControl
         if (Car == null) return;
         if (Car.CarControl != this) Car.CarControl = this;
         // The engine key, as a player turns it: it readies the engine for the drive wheels the truck has now.
-        if (!keyTurned && Car.RB is { IsKinematic: false }) { keyTurned = true; Car.startEngineFromKeys(); }
-        // The player's truck follows the gear selector: drive, or reverse while backing out.
+        // Turned again if the truck got its drive wheels only after the first turn.
+        if (Car.MaxMotorTorque <= 0f && Car.DriveWheels.Length > 0 && Car.RB is { IsKinematic: false }
+            && Time.GameTime - keyTurnedAt > KeyRetrySeconds)
+        {
+            keyTurnedAt = Time.GameTime;
+            Car.startEngineFromKeys();
+        }
+        // The player's truck follows the gear selector: drive, or reverse while backing out, set on the HUD's
+        // lever where there is one, since the HUD writes its lever to the selector every frame.
         CarControllerInput.UI_GEAR = Reverse ? -1 : 1;
+        hud ??= SceneObject.FindObjectOfType<QVUI_GameUI>();
+        if (hud?.gear != null) hud.gear.gear = Reverse ? QVUI_Gear.Gear.R : QVUI_Gear.Gear.D;
         if (route == null || route.Count < 2 || TargetRB == null)
         {
             Hold("no route");
@@ -90,6 +103,8 @@ public sealed class AutopilotDriver : RoadAIControl
         maxSpeedNew = desiredSpeed;
         minSpeedNew = MathF.Min(desiredSpeed, 3f);
         base.OnPhysicsStep();
+        // Setting off, the road AI's ratio of wanted to current speed brakes on a truck rolling back a little.
+        if (!Reverse && speed < 1f) Vertical = 1f;
         // Well over the wanted speed, the road AI's throttle-off is not enough downhill: brake.
         if (!Reverse && speed > desiredSpeed + 1.5f) Vertical = -Math.Clamp((speed - desiredSpeed) * 0.25f, 0.1f, 1f);
     }
@@ -110,6 +125,8 @@ public sealed class AutopilotDriver : RoadAIControl
         float planned = r.AllowedSpeed(limit, 40f + 4f * MathF.Abs(speed), StopShort);
         holding = planned < limit - 0.1f ? "bend" : "";
         if (r.Remaining < YardStretch && planned > YardSpeed) planned = MathF.Max(YardSpeed, planned * 0.5f);
+        // Away from the route (leaving a yard, finding the way back) at walking pace: what is there is not known.
+        if (r.OffRoute > OffRouteSlow && planned > YardSpeed) { planned = YardSpeed; holding = "off the route"; }
         float clear = ClearAhead(speed, out string what);
         float room = clear - Gap;
         float obstacle = room <= 0f ? 0f : AutopilotRoute.ReachableSpeed(0f, room * 0.7f);
