@@ -103,6 +103,9 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         maxSpeedNew = desiredSpeed;
         minSpeedNew = MathF.Min(desiredSpeed, 3f);
         base.OnPhysicsStep();
+        // With the lever in R the accelerator drives backwards; the road AI asks for reverse as a negative
+        // vertical, which on this truck would only brake.
+        if (Reverse && BrakeReverse > 0f) { Acceleration = BrakeReverse; BrakeReverse = 0f; }
         // Setting off, the road AI's ratio of wanted to current speed brakes on a truck rolling back a little.
         if (!Reverse && speed < 1f) Vertical = 1f;
         // Well over the wanted speed, the road AI's throttle-off is not enough downhill: brake.
