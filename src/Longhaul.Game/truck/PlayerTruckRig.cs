@@ -59,6 +59,8 @@ public sealed partial class PlayerTruckRig
         root.AddComponent<VehicleDamageController>();
         root.AddComponent<QVParkingHold>().car = car;
         root.AddComponent<QVCouplingAid>().car = car;
+        // Road signs give way to a truck instead of stopping it dead.
+        root.AddComponent<World.Props.QVCollisionBrakableTestCollision>();
         return car;
     }
 
@@ -74,6 +76,7 @@ public sealed partial class PlayerTruckRig
         var trailer = root.AddComponent<TrailerController>();
         trailer.COM = Child(root, "COM", new Vector3(0f, 1.5f, 0.5f)).Transform;
         root.AddComponent<QVTrailerBrakes>().trailer = trailer;
+        root.AddComponent<World.Props.QVCollisionBrakableTestCollision>();
         return trailer;
     }
 
