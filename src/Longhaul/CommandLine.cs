@@ -100,18 +100,18 @@ public static class CommandLine
         {
             for (int i = 0; i < args.Length; i++)
             {
-                var spec = Find(args[i]) ?? throw new OptionException($"Unknown option '{Printable(args[i])}' (see --help).");
-                if (!given.Add(spec.Name)) throw new OptionException($"{spec.Name} is given more than once.");
+                var option = Find(args[i]) ?? throw new OptionException($"Unknown option '{Printable(args[i])}' (see --help).");
+                if (!given.Add(option.Name)) throw new OptionException($"{option.Name} is given more than once.");
                 string value = "";
-                if (spec.Value != null)
+                if (option.Value != null)
                 {
-                    if (i + 1 >= args.Length) throw new OptionException($"{spec.Name} needs a value ({spec.Value}).");
+                    if (i + 1 >= args.Length) throw new OptionException($"{option.Name} needs a value ({option.Value}).");
                     value = args[++i];
-                    if (string.IsNullOrWhiteSpace(value)) throw new OptionException($"{spec.Name} needs a value ({spec.Value}), not an empty text.");
+                    if (string.IsNullOrWhiteSpace(value)) throw new OptionException($"{option.Name} needs a value ({option.Value}), not an empty text.");
                     if (LooksLikeOption(value))
-                        throw new OptionException($"{spec.Name} needs a value ({spec.Value}), not the option '{Printable(value)}'.");
+                        throw new OptionException($"{option.Name} needs a value ({option.Value}), not the option '{Printable(value)}'.");
                 }
-                o = spec.Apply(o, value);
+                o = option.Apply(o, value);
             }
             foreach (var (a, b, why) in Conflicts)
                 if (given.Contains(a) && given.Contains(b)) throw new OptionException($"{a} and {b} cannot be used together: {why}.");

@@ -39,7 +39,7 @@ public class TrafficStepBenchmarks
         tractor.connectTrailerImediatly = true;
         TestTrackTrailer.Spawn(TestTrackScene.CoupledTrailerPosition(new Vector3(30f, 0.8f, -200f)));
         var template = SceneObject.CreateDetached("car");
-        TrafficCarAssembly.Fit(template, TrafficCarSpec.All[1]);
+        TrafficCarAssembly.Fit(template, TrafficCarKind.All[1]);
         traffic = TrafficInstaller.Install(TrafficJunctionLayout.Network(), new[] { template }, Array.Empty<Material>(), Cars, tractor.Transform);
         // Long enough for the pool to fill the arms and the queues to form at the lights.
         host.RunSeconds(60f);

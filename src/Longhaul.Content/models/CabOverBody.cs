@@ -13,9 +13,9 @@ internal static class CabOverBody
 {
     const float Bottom = 1.05f, Half = 1.22f;
 
-    public static MirrorAnchors Add(MeshBuilder b, TruckSpec spec, TruckLayout t)
+    public static MirrorAnchors Add(MeshBuilder b, TruckVariant truck, TruckLayout t)
     {
-        bool sloped = spec.Style == TruckStyle.SlopedCabOver;
+        bool sloped = truck.Style == TruckStyle.SlopedCabOver;
         float f = t.CabFront, back = t.CabBack, roof = t.Roof;
         float belt = 2.15f, glassTop = sloped ? 3.05f : 3.1f;
         float glassBackZ = sloped ? f - 0.55f : f - 0.08f, beltZ = sloped ? f - 0.12f : f;
@@ -42,7 +42,7 @@ internal static class CabOverBody
         {
             float x = s * (Half + 0.005f);
             b.Face(ModelKit.Glass, new(x, belt + 0.05f, f - 1.15f), new(x, belt + 0.05f, beltZ - 0.15f), new(x, glassTop - 0.1f, glassBackZ - 0.12f), new(x, glassTop - 0.1f, f - 1.15f), new Vector3(s, 0, 0), White);
-            if (spec.Sleeper)
+            if (truck.Sleeper)
                 b.Face(ModelKit.Glass, new(x, 2.4f, back + 0.3f), new(x, 2.4f, back + 0.75f), new(x, 2.7f, back + 0.75f), new(x, 2.7f, back + 0.3f), new Vector3(s, 0, 0), White);
             // Door handle, entry steps under the door and the wheel-arch flare.
             b.BoxMinMax(ModelKit.Chrome, new Vector3(x - 0.01f, 2.05f, f - 1.1f), new Vector3(x + s * 0.02f, 2.09f, f - 0.9f), White);

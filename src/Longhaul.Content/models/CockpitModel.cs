@@ -23,18 +23,18 @@ internal static class CockpitModel
 
     /// <summary>The cockpit of a truck; its root sits where the cab floor is in the truck, so the interior wheel
     /// comes out on the truck's own steering wheel while the cockpit is still inside the truck.</summary>
-    public static SceneObject Build(TruckSpec spec, TruckLayout layout)
+    public static SceneObject Build(TruckVariant truck, TruckLayout layout)
     {
-        var kit = new ModelKit(spec.Family + "_cockpit", new Color(0.45f, 0.44f, 0.42f));
-        var root = SceneObject.CreateDetached(spec.CockpitTemplate);
+        var kit = new ModelKit(truck.Family + "_cockpit", new Color(0.45f, 0.44f, 0.42f));
+        var root = SceneObject.CreateDetached(truck.CockpitTemplate);
         root.Layer = L;
         root.Transform.LocalPosition = new Vector3(0f, layout.CabFloor, layout.SteeringWheel.Z - 0.36f);
         var b = new MeshBuilder(ModelKit.SlotCount);
-        float back = spec.Sleeper ? -1.5f : -0.95f;
-        var dash = spec.CabOver ? new Color(0.13f, 0.14f, 0.17f) : Dash;
+        float back = truck.Sleeper ? -1.5f : -0.95f;
+        var dash = truck.CabOver ? new Color(0.13f, 0.14f, 0.17f) : Dash;
         Shell(b, back);
         Dashboard(b, dash);
-        Seats(b, spec.Sleeper);
+        Seats(b, truck.Sleeper);
         kit.Part("interior", root, Vector3.Zero, b, L);
 
         var sw = new MeshBuilder(ModelKit.SlotCount);

@@ -14,11 +14,11 @@ internal readonly record struct MirrorAnchors(Vector3 Near, Vector3 Far, Vector3
 /// </summary>
 internal static class LongNoseBody
 {
-    public static MirrorAnchors Add(MeshBuilder b, TruckSpec spec, TruckLayout t)
+    public static MirrorAnchors Add(MeshBuilder b, TruckVariant truck, TruckLayout t)
     {
-        bool square = spec.Style == TruckStyle.SquareNose;
+        bool square = truck.Style == TruckStyle.SquareNose;
         Hood(b, t, square);
-        Cab(b, spec, t, square);
+        Cab(b, truck, t, square);
         Lamps(b, t, square);
         float mz = t.CabFront - 0.18f;
         Mirrors(b, mz, square);
@@ -71,15 +71,15 @@ internal static class LongNoseBody
         }
     }
 
-    static void Cab(MeshBuilder b, TruckSpec spec, TruckLayout t, bool square)
+    static void Cab(MeshBuilder b, TruckVariant truck, TruckLayout t, bool square)
     {
-        float back = t.CabBack, front = t.CabFront, day = spec.Sleeper ? back + 1.45f : back;
+        float back = t.CabBack, front = t.CabFront, day = truck.Sleeper ? back + 1.45f : back;
         float cabTop = 3.0f;
         b.BoxMinMax(ModelKit.Paint, new Vector3(-1.2f, 1.1f, day), new Vector3(1.2f, 2.1f, front), White);
         b.Block(ModelKit.Paint, White,
             new(-1.2f, 2.1f, day), new(1.2f, 2.1f, day), new(1.2f, 2.1f, front), new(-1.2f, 2.1f, front),
             new(-1.16f, cabTop, day), new(1.16f, cabTop, day), new(1.16f, cabTop, front - (square ? 0.12f : 0.26f)), new(-1.16f, cabTop, front - (square ? 0.12f : 0.26f)));
-        if (spec.Sleeper)
+        if (truck.Sleeper)
         {
             b.BoxMinMax(ModelKit.Paint, new Vector3(-1.2f, 1.1f, back), new Vector3(1.2f, cabTop, day), White);
             // Roof fairing over cab and sleeper.
@@ -95,7 +95,7 @@ internal static class LongNoseBody
             b.Face(ModelKit.Glass, new(x0, 2.2f, front + 0.005f), new(x1, 2.2f, front + 0.005f), new(x1, 2.9f, topZ), new(x0, 2.9f, topZ), slope, White);
             float x = s * 1.205f;
             b.Face(ModelKit.Glass, new(x, 2.2f, day + 0.5f), new(x, 2.2f, front - 0.1f), new(x, 2.88f, topZ - 0.1f), new(x, 2.88f, day + 0.5f), new Vector3(s, 0, 0), White);
-            if (spec.Sleeper)
+            if (truck.Sleeper)
                 b.Face(ModelKit.Glass, new(x, 2.3f, back + 0.45f), new(x, 2.3f, back + 0.9f), new(x, 2.6f, back + 0.9f), new(x, 2.6f, back + 0.45f), new Vector3(s, 0, 0), White);
             if (square && s < 0) continue;
             float sx = s * 1.27f, sz = back - 0.12f;

@@ -36,10 +36,10 @@ public sealed class ModelsStep : IContentStep
         {
             var trucks = new AssetBundleWriter();
             var cockpits = new AssetBundleWriter();
-            foreach (var spec in family)
+            foreach (var truck in family)
             {
-                trucks.Add(spec.Template, TruckModel.Build(spec));
-                cockpits.Add(spec.CockpitTemplate, CockpitModel.Build(spec, new TruckLayout(spec)));
+                trucks.Add(truck.Template, TruckModel.Build(truck));
+                cockpits.Add(truck.CockpitTemplate, CockpitModel.Build(truck, new TruckLayout(truck)));
             }
             context.WriteBundle(family.First().Bundle, trucks, scrambled: true);
             context.WriteBundle(family.First().CockpitBundle, cockpits, scrambled: true);
@@ -51,9 +51,9 @@ public sealed class ModelsStep : IContentStep
             var writer = new AssetBundleWriter();
             foreach (var t in bundle)
             {
-                var spec = TrailerLineup.For(t.Prefab);
-                if (spec == null) throw new InvalidOperationException($"trailer '{t.Prefab}' of the cargo table has no model");
-                writer.Add(t.Prefab, TrailerModel.Build(spec));
+                var kind = TrailerLineup.For(t.Prefab);
+                if (kind == null) throw new InvalidOperationException($"trailer '{t.Prefab}' of the cargo table has no model");
+                writer.Add(t.Prefab, TrailerModel.Build(kind));
             }
             context.WriteBundle(bundle.Key, writer, scrambled: true);
         }

@@ -19,13 +19,13 @@ internal static class TrailerBodies
     static readonly Color Orange = new(0.95f, 0.5f, 0.05f);
     static readonly Color Black = new(0.05f, 0.05f, 0.05f);
 
-    public static BodyFacts Add(MeshBuilder b, TrailerSpec spec, float front, float back)
+    public static BodyFacts Add(MeshBuilder b, TrailerLine kind, float front, float back)
     {
         const float top = 4.0f;
         var deckSlot = new Vector3(0, DeckTop, 0);
         var van = new[] { (new Vector3(0, (DeckBottom + top) / 2, 0), new Vector3(2 * Half, top - DeckBottom, front - back)) };
         var flat = new[] { (new Vector3(0, (DeckBottom + DeckTop) / 2, 0), new Vector3(2 * Half, DeckTop - DeckBottom, front - back)) };
-        switch (spec.Body)
+        switch (kind.Body)
         {
             case TrailerBody.Curtain:
                 DeckPlate(b, front, back);
@@ -36,20 +36,20 @@ internal static class TrailerBodies
             case TrailerBody.Hazmat:
                 DeckPlate(b, front, back);
                 Van(b, front, back, top);
-                if (spec.Body == TrailerBody.Reefer) ReeferUnit(b, front);
-                if (spec.Body == TrailerBody.Hazmat) Placards(b, front, back);
+                if (kind.Body == TrailerBody.Reefer) ReeferUnit(b, front);
+                if (kind.Body == TrailerBody.Hazmat) Placards(b, front, back);
                 return new(deckSlot, 1.0f, false, van);
             case TrailerBody.Container20:
             case TrailerBody.Container40:
-                float length = spec.Body == TrailerBody.Container20 ? 6.06f : 12.19f;
-                Container(b, length, spec.Body == TrailerBody.Container20 ? 0.3f : 0f);
+                float length = kind.Body == TrailerBody.Container20 ? 6.06f : 12.19f;
+                Container(b, length, kind.Body == TrailerBody.Container20 ? 0.3f : 0f);
                 return new(new Vector3(0, DeckTop + 0.1f, 0), 1.0f, false,
                     new[] { (new Vector3(0, DeckBottom + 1.4f, 0), new Vector3(2.44f, 2.7f, length)) });
             case TrailerBody.FoodTank:
             case TrailerBody.ChemTank:
             case TrailerBody.FuelTank:
             case TrailerBody.GasTank:
-                float r = Tank(b, spec.Body, front, back);
+                float r = Tank(b, kind.Body, front, back);
                 return new(new Vector3(0, 0.95f, -1.5f), 1.0f, false,
                     new[] { (new Vector3(0, DeckBottom + r, 0), new Vector3(2 * r, 2 * r, front - back - 0.4f)) });
             case TrailerBody.Flatbed:

@@ -18,21 +18,21 @@ internal static class TrailerModel
     internal static readonly Color White = Color.White;
     internal static readonly Color Frame = new(0.12f, 0.12f, 0.13f);
 
-    public static Vector3 KingPinOf(TrailerSpec spec) => new(0, DeckBottom, spec.Length / 2 - 0.9f);
+    public static Vector3 KingPinOf(TrailerLine kind) => new(0, DeckBottom, kind.Length / 2 - 0.9f);
 
-    public static SceneObject Build(TrailerSpec spec)
+    public static SceneObject Build(TrailerLine kind)
     {
-        float front = spec.Length / 2, back = -front;
-        var kit = new ModelKit(spec.Template, spec.Paint);
-        var root = SceneObject.CreateDetached(spec.Template);
+        float front = kind.Length / 2, back = -front;
+        var kit = new ModelKit(kind.Template, kind.Paint);
+        var root = SceneObject.CreateDetached(kind.Template);
         root.Layer = L;
         var b = new MeshBuilder(ModelKit.SlotCount);
-        var body = TrailerBodies.Add(b, spec, front, back);
-        Chassis(b, spec, front, back, body.LowDeck);
+        var body = TrailerBodies.Add(b, kind, front, back);
+        Chassis(b, kind, front, back, body.LowDeck);
         Lamps(b, front, back, body.LampHeight);
         kit.Part("body", root, Vector3.Zero, b, L);
 
-        var kingPin = KingPinOf(spec);
+        var kingPin = KingPinOf(kind);
         var legs = new MeshBuilder(ModelKit.SlotCount);
         foreach (int s in new[] { -1, 1 })
         {
@@ -53,10 +53,10 @@ internal static class TrailerModel
         info.hook = hook.Transform;
         info.cargoParent = cargo.Transform;
 
-        VehicleSkin.Add(root, kit, spec.Template.Replace("trailer-", ""), hasLivery: spec.HasLivery);
+        VehicleSkin.Add(root, kit, kind.Template.Replace("trailer-", ""), hasLivery: kind.HasLivery);
 
         int n = 0;
-        for (int axle = 0; axle < spec.Axles; axle++)
+        for (int axle = 0; axle < kind.Axles; axle++)
             foreach (int side in new[] { -1, 1 })
                 WheelParts.Add(kit, root, $"trailer.wheel_r_{n++}", new Vector3(1.0f * side, 0.5f, back + 1.2f + axle * 1.35f), 0.5f, 0.38f, false, side, 90, L);
 
@@ -66,9 +66,9 @@ internal static class TrailerModel
         return root;
     }
 
-    static void Chassis(MeshBuilder b, TrailerSpec spec, float front, float back, bool lowDeck)
+    static void Chassis(MeshBuilder b, TrailerLine kind, float front, float back, bool lowDeck)
     {
-        var pin = KingPinOf(spec);
+        var pin = KingPinOf(kind);
         if (!lowDeck)
             foreach (int s in new[] { -1, 1 })
                 b.BoxMinMax(ModelKit.Trim, new Vector3(s * 0.45f - 0.07f, 0.98f, back + 0.2f), new Vector3(s * 0.45f + 0.07f, DeckBottom, front - 0.3f), Frame);
@@ -77,7 +77,7 @@ internal static class TrailerModel
         b.Cylinder(ModelKit.Chrome, pin, pin - new Vector3(0, 0.1f, 0), 0.05f, 8, White);
         foreach (int s in new[] { -1, 1 })
         {
-            float z0 = back + 0.7f, z1 = back + 1.2f + (spec.Axles - 1) * 1.35f + 0.5f;
+            float z0 = back + 0.7f, z1 = back + 1.2f + (kind.Axles - 1) * 1.35f + 0.5f;
             b.BoxMinMax(ModelKit.Trim, new Vector3(s * 1.0f - 0.24f, 1.06f, z0), new Vector3(s * 1.0f + 0.24f, 1.12f, z1), Frame);
             b.BoxMinMax(ModelKit.Trim, new Vector3(s * 0.45f - 0.05f, 0.9f, z0), new Vector3(s * 0.45f + 0.05f, 1.06f, z1), Frame);
         }

@@ -12,7 +12,7 @@ internal sealed class TruckLayout
 
     public Vector3 FifthWheel => new(0f, 1.22f, FifthWheelZ);
 
-    public TruckLayout(TruckSpec s)
+    public TruckLayout(TruckVariant s)
     {
         switch (s.Style)
         {

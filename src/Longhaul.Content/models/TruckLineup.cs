@@ -6,7 +6,7 @@ namespace Longhaul.Content.Models;
 public enum TruckStyle { LongNose, SquareNose, FlatCabOver, SlopedCabOver }
 
 /// <summary>One truck of the catalogue: its bundle family, template, look, cabin and chassis.</summary>
-public sealed record TruckSpec(string Family, string Maker, string Model, TruckStyle Style, bool Sleeper, string Chassis,
+public sealed record TruckVariant(string Family, string Maker, string Model, TruckStyle Style, bool Sleeper, string Chassis,
     Color Paint, string Engine, string Gearbox)
 {
     public string Template => "truck-" + Family + (Sleeper ? "_sleeper" : "_day");
@@ -23,7 +23,7 @@ public static class TruckLineup
 {
     static readonly Color Red = new(0.72f, 0.06f, 0.05f);
 
-    public static readonly TruckSpec[] All =
+    public static readonly TruckVariant[] All =
     {
         new("intnational_9900i", "Intnational", "9900i", TruckStyle.LongNose, false, "6x4", Red, "525 hp", "18 speed"),
         new("intnational_9900i", "Intnational", "9900i", TruckStyle.LongNose, true, "6x4", Red, "525 hp", "18 speed"),

@@ -20,19 +20,19 @@ internal static class TruckModel
     internal static readonly Color Black = new(0.06f, 0.06f, 0.065f);
     internal static readonly Color Dark = new(0.2f, 0.2f, 0.22f);
 
-    public static SceneObject Build(TruckSpec spec)
+    public static SceneObject Build(TruckVariant truck)
     {
-        var layout = new TruckLayout(spec);
-        var kit = new ModelKit(spec.Family, spec.Paint);
-        var root = SceneObject.CreateDetached(spec.Template);
+        var layout = new TruckLayout(truck);
+        var kit = new ModelKit(truck.Family, truck.Paint);
+        var root = SceneObject.CreateDetached(truck.Template);
         root.Layer = L;
         var body = new MeshBuilder(ModelKit.SlotCount);
-        Chassis(body, spec, layout);
-        var anchors = spec.CabOver ? CabOverBody.Add(body, spec, layout) : LongNoseBody.Add(body, spec, layout);
+        Chassis(body, truck, layout);
+        var anchors = truck.CabOver ? CabOverBody.Add(body, truck, layout) : LongNoseBody.Add(body, truck, layout);
         kit.Part("body", root, Vector3.Zero, body, L);
 
         var steer = new MeshBuilder(ModelKit.SlotCount);
-        steer.Placement = Matrix4x4.CreateRotationX(spec.CabOver ? 0.9f : 0.45f);
+        steer.Placement = Matrix4x4.CreateRotationX(truck.CabOver ? 0.9f : 0.45f);
         steer.Ring(ModelKit.Trim, Vector3.Zero, Vector3.UnitZ, 0.22f, 0.022f, 14, Black);
         steer.Cylinder(ModelKit.Trim, new Vector3(-0.21f, 0, 0), new Vector3(0.21f, 0, 0), 0.015f, 6, Black);
         var steeringWheel = kit.Part("steering_wheel", root, layout.SteeringWheel, steer, L);
@@ -50,13 +50,13 @@ internal static class TruckModel
         info.mirror_cam_side = MirrorAnchor(root, "mirror_cam_side", anchors.Side, 90f, 40f);
         string up(string t) => t.ToUpperInvariant().Replace(' ', '_');
         (info.manufacturer, info.model, info.chassis, info.cabin, info.engine, info.transmission) =
-            (spec.Maker, spec.Model, spec.Chassis, spec.Cabin, spec.Engine, spec.Gearbox);
+            (truck.Maker, truck.Model, truck.Chassis, truck.Cabin, truck.Engine, truck.Gearbox);
         (info.manufacturer_localization, info.model_localization, info.chassis_localization, info.cabin_localization,
             info.engine_localization, info.transmission_localization) =
-            ("TRUCK_MANUFACTURER_" + up(spec.Maker), "TRUCK_MODEL_" + up(spec.Model), "TRUCK_CHASSIS_" + up(spec.Chassis),
-                "TRUCK_CABIN_" + up(spec.Cabin), "TRUCK_ENGINE_" + up(spec.Family), "TRUCK_TRANSMISSION_" + up(spec.Family));
+            ("TRUCK_MANUFACTURER_" + up(truck.Maker), "TRUCK_MODEL_" + up(truck.Model), "TRUCK_CHASSIS_" + up(truck.Chassis),
+                "TRUCK_CABIN_" + up(truck.Cabin), "TRUCK_ENGINE_" + up(truck.Family), "TRUCK_TRANSMISSION_" + up(truck.Family));
 
-        VehicleSkin.Add(root, kit, spec.Family, hasLivery: false);
+        VehicleSkin.Add(root, kit, truck.Family, hasLivery: false);
 
         float r = WheelRadius;
         WheelParts.Add(kit, root, "chassis.wheel_f_0", new Vector3(-1.03f, r, layout.FrontAxle), r, 0.3f, false, -1, 60, L);
@@ -69,10 +69,10 @@ internal static class TruckModel
         var colliders = ModelKit.Node("COLLIDERS", root, Vector3.Zero, L);
         float frameLength = layout.FrameFront - layout.FrameRear;
         Box(colliders, "frame", new Vector3(0, 0.95f, (layout.FrameFront + layout.FrameRear) / 2), new Vector3(1.2f, 0.5f, frameLength));
-        float cabLength = (spec.CabOver ? layout.CabFront : layout.CabFront) - layout.CabBack;
+        float cabLength = (truck.CabOver ? layout.CabFront : layout.CabFront) - layout.CabBack;
         Box(colliders, "cab", new Vector3(0, (layout.CabFloor + layout.Roof) / 2, (layout.CabFront + layout.CabBack) / 2),
             new Vector3(2.4f, layout.Roof - layout.CabFloor, cabLength));
-        if (!spec.CabOver)
+        if (!truck.CabOver)
             Box(colliders, "hood", new Vector3(0, 1.55f, (layout.CabFront + layout.FrameFront) / 2), new Vector3(2.2f, 1.1f, layout.FrameFront - layout.CabFront));
         return root;
     }
@@ -91,7 +91,7 @@ internal static class TruckModel
         o.AddComponent<BoxCollider>().Size = size;
     }
 
-    static void Chassis(MeshBuilder b, TruckSpec spec, TruckLayout t)
+    static void Chassis(MeshBuilder b, TruckVariant truck, TruckLayout t)
     {
         float rear = t.FrameRear, front = t.FrameFront;
         foreach (int s in new[] { -1, 1 })
@@ -102,15 +102,15 @@ internal static class TruckModel
             b.BoxMinMax(ModelKit.Trim, new Vector3(s * 0.92f - 0.33f, 1.12f, z0), new Vector3(s * 0.92f + 0.33f, 1.16f, z1), Black);
             b.BoxMinMax(ModelKit.Trim, new Vector3(s * 0.92f - 0.3f, 0.25f, z0 - 0.08f), new Vector3(s * 0.92f + 0.3f, 1.0f, z0 - 0.05f), Black);
             // Fuel tank and battery box between the front axle and the driven ones.
-            float tankFront = spec.CabOver ? t.FrontAxle - 0.7f : 0.95f;
-            float tankLength = s < 0 ? 1.5f : (spec.SixByFour ? 1.1f : 1.4f);
+            float tankFront = truck.CabOver ? t.FrontAxle - 0.7f : 0.95f;
+            float tankLength = s < 0 ? 1.5f : (truck.SixByFour ? 1.1f : 1.4f);
             b.Cylinder(ModelKit.Chrome, new Vector3(s * 0.95f, 0.78f, tankFront - tankLength), new Vector3(s * 0.95f, 0.78f, tankFront), 0.32f, 16, White);
             b.Cylinder(ModelKit.Trim, new Vector3(s * 0.95f, 0.78f, tankFront - 0.25f), new Vector3(s * 0.95f, 0.78f, tankFront - 0.19f), 0.335f, 16, Black, caps: false);
         }
         for (float z = rear + 0.15f; z < front; z += 1.4f)
             b.BoxMinMax(ModelKit.Trim, new Vector3(-0.43f, 0.8f, z - 0.05f), new Vector3(0.43f, 0.98f, z + 0.05f), Frame);
         // Engine and gearbox.
-        float engineFront = spec.CabOver ? t.FrontAxle + 0.5f : 3.4f;
+        float engineFront = truck.CabOver ? t.FrontAxle + 0.5f : 3.4f;
         b.BoxMinMax(ModelKit.Trim, new Vector3(-0.38f, 0.55f, engineFront - 2.5f), new Vector3(0.38f, 1.05f, engineFront), Dark);
         // Fifth wheel plate on its mounting.
         var fw = t.FifthWheel;

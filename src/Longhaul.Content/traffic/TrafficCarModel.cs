@@ -32,15 +32,15 @@ internal static class TrafficCarModel
         _ => new(0.0f, 0.8f, 0.0f, 0.74f, 0.45f),
     };
 
-    public static (SceneObject root, Material paint) Build(TrafficCarSpec spec, Material paint, Material glass, Material trim)
+    public static (SceneObject root, Material paint) Build(TrafficCarKind kind, Material paint, Material glass, Material trim)
     {
-        var root = SceneObject.CreateDetached(spec.Name);
-        var shape = ShapeOf(spec.Name);
-        float w = spec.Width / 2f, l = spec.Length / 2f;
-        float sill = spec.WheelRadius * 0.55f;
-        float belt = sill + (spec.Height - sill) * shape.BeltHeight;
-        float top = spec.Height;
-        float z(float t) => -l + t * spec.Length;
+        var root = SceneObject.CreateDetached(kind.Name);
+        var shape = ShapeOf(kind.Name);
+        float w = kind.Width / 2f, l = kind.Length / 2f;
+        float sill = kind.WheelRadius * 0.55f;
+        float belt = sill + (kind.Height - sill) * shape.BeltHeight;
+        float top = kind.Height;
+        float z(float t) => -l + t * kind.Length;
 
         var body = new MeshBuilder(Slots);
         // Lower body: a block narrowing slightly at the nose and tail.
@@ -82,10 +82,10 @@ internal static class TrafficCarModel
 
         var tyre = new MeshBuilder(Slots);
         float tw = 0.22f;
-        tyre.Cylinder(Trim, new(-tw / 2, 0, 0), new(tw / 2, 0, 0), spec.WheelRadius, 12, Tyre, caps: true, capColor: Rim);
-        var (tyreMesh, _) = tyre.Build(spec.Name + "/tyre", materials);
+        tyre.Cylinder(Trim, new(-tw / 2, 0, 0), new(tw / 2, 0, 0), kind.WheelRadius, 12, Tyre, caps: true, capColor: Rim);
+        var (tyreMesh, _) = tyre.Build(kind.Name + "/tyre", materials);
 
-        TrafficCarAssembly.Fit(root, spec, tyreMesh, trim, new[] { paintRenderer }, new[] { glassRenderer });
+        TrafficCarAssembly.Fit(root, kind, tyreMesh, trim, new[] { paintRenderer }, new[] { glassRenderer });
         foreach (var o in root.GetComponentsInChildren<MeshRenderer>(true)) o.Object.Layer = TrafficLayers.TRAFFIC_CAR;
         return (root, paint);
     }

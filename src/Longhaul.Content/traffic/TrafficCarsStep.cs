@@ -32,12 +32,12 @@ public sealed class TrafficCarsStep : IContentStep
         }
         var glass = new Material(ShaderNames.Standard, "traffic_glass") { Color = new Color(0.14f, 0.19f, 0.24f) };
         var trim = new Material(ShaderNames.Standard, "traffic_trim");
-        var specs = TrafficCarSpec.All;
-        for (int k = 0; k < specs.Length; k++)
+        var kinds = TrafficCarKind.All;
+        for (int k = 0; k < kinds.Length; k++)
         {
-            var (model, _) = TrafficCarModel.Build(specs[k], paints[k % paints.Length], glass, trim);
-            context.WriteResource(TrafficResources.CarPath(specs[k]), model);
-            context.Report((k + 1f) / specs.Length, specs[k].Name);
+            var (model, _) = TrafficCarModel.Build(kinds[k], paints[k % paints.Length], glass, trim);
+            context.WriteResource(TrafficResources.CarPath(kinds[k]), model);
+            context.Report((k + 1f) / kinds.Length, kinds[k].Name);
         }
     }
 }

@@ -28,7 +28,7 @@ public sealed class TrafficDemo : ISceneSource
         camera.FarClip = 900f;
         cam.AddComponent<TrafficDemoOrbit>();
 
-        var templates = TrafficCarSpec.All.Select(s => Resources.Load<SceneObject>(TrafficResources.CarPath(s))).Where(t => t != null).Cast<SceneObject>().ToArray();
+        var templates = TrafficCarKind.All.Select(s => Resources.Load<SceneObject>(TrafficResources.CarPath(s))).Where(t => t != null).Cast<SceneObject>().ToArray();
         var paints = Enumerable.Range(0, TrafficResources.PaintCount).Select(i => Resources.Load<Material>(TrafficResources.PaintPath(i))).Where(m => m != null).Cast<Material>().ToArray();
         if (templates.Length == 0) Log.Warning("[TrafficDemo] no traffic models in the content folder: the roads stay empty");
         var traffic = TrafficInstaller.Install(network, templates, paints, TrafficInstaller.MaxCars, null);

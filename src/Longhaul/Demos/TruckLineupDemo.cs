@@ -21,8 +21,8 @@ public sealed class TruckLineupDemo : ISceneSource
         sun.Transform.Rotation = MathX.Euler(45f, 150f, 0f);
         TestTrackLayout.Slab("Pad", GroundType.Asphalt, Vector3.Zero, new Vector2(200f, 200f), 0f);
         int i = 0;
-        foreach (var spec in TruckLineup.All)
-            Show(spec.Bundle, spec.Template, new Vector3((i++ - 3.5f) * 4.2f, 0f, 0f), 180f);
+        foreach (var truck in TruckLineup.All)
+            Show(truck.Bundle, truck.Template, new Vector3((i++ - 3.5f) * 4.2f, 0f, 0f), 180f);
         i = 0;
         foreach (var t in ModelsStep.Trailers)
             Show(t.Bundle, t.Prefab, new Vector3((i++ - 7.5f) * 3.6f, 0f, 20f), 180f);

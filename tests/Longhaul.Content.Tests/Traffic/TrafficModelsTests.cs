@@ -28,10 +28,10 @@ public sealed class TrafficModelsTests : BuiltContentTest
         var lanes = new List<QV_IAWaypoint[]>();
         var entries = new List<QV_IAWaypointInGame>();
         var cars = new List<QV_IADriveStupid>();
-        var specs = TrafficCarSpec.All;
-        for (int k = 0; k < specs.Length; k++)
+        var kinds = TrafficCarKind.All;
+        for (int k = 0; k < kinds.Length; k++)
         {
-            var template = Resources.Load<SceneObject>(TrafficResources.CarPath(specs[k]));
+            var template = Resources.Load<SceneObject>(TrafficResources.CarPath(kinds[k]));
             Assert.NotNull(template);
             Assert.NotNull(template!.Transform.Find(QV_IACarCollisionTrigger.RearMarkerName));
             Assert.Equal(4, template.GetComponentsInChildren<WheelCollider>(true).Count);
@@ -56,7 +56,7 @@ public sealed class TrafficModelsTests : BuiltContentTest
         for (int k = 0; k < cars.Count; k++)
         {
             var car = cars[k];
-            output.WriteLine($"{specs[k].Name}: {car.aliveState} {car.lastKillMotive} at {car.Transform.Position}, {car.car!.forwardSpeed:f1} m/s");
+            output.WriteLine($"{kinds[k].Name}: {car.aliveState} {car.lastKillMotive} at {car.Transform.Position}, {car.car!.forwardSpeed:f1} m/s");
             Assert.Equal(QV_IADriveStupid.ALIVE_STATE.ALIVE, car.aliveState);
             Assert.InRange(car.car.forwardSpeed, 7f, 12f);
             Assert.InRange(car.Transform.Position.Y, -0.3f, 0.3f);
@@ -82,7 +82,7 @@ public sealed class TrafficJunctionContentTests : BuiltContentTest
         cam.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0f, 45f, 90f);
         cam.Transform.LookAt(Vector3.Zero);
-        var templates = TrafficCarSpec.All.Select(s => Resources.Load<SceneObject>(TrafficResources.CarPath(s))!).ToArray();
+        var templates = TrafficCarKind.All.Select(s => Resources.Load<SceneObject>(TrafficResources.CarPath(s))!).ToArray();
         var paints = Enumerable.Range(0, TrafficResources.PaintCount).Select(i => Resources.Load<Material>(TrafficResources.PaintPath(i))!).ToArray();
         var traffic = TrafficInstaller.Install(network, templates, paints, 40, null);
         host.RunSeconds(60f);

@@ -59,7 +59,7 @@ public sealed class TrafficFixture
     public static SceneObject Template()
     {
         var root = SceneObject.CreateDetached("sedan");
-        TrafficCarAssembly.Fit(root, TrafficCarSpec.All[1]);
+        TrafficCarAssembly.Fit(root, TrafficCarKind.All[1]);
         return root;
     }
 

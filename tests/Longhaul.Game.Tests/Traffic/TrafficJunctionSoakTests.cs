@@ -25,7 +25,7 @@ public sealed class TrafficJunctionSoakTests
         cam.Transform.Position = new Vector3(0f, 40f, -60f);
         cam.Transform.LookAt(Vector3.Zero);
         var template = SceneObject.CreateDetached("car");
-        TrafficCarAssembly.Fit(template, TrafficCarSpec.All[1]);
+        TrafficCarAssembly.Fit(template, TrafficCarKind.All[1]);
         using var log = Log.Capture();
         var traffic = TrafficInstaller.Install(network, new[] { template }, Array.Empty<Material>(), 20, null);
 

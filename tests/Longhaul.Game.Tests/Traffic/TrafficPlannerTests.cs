@@ -11,7 +11,7 @@ public sealed class TrafficPlannerTests
     static QV_IACarDrive Planner(TrafficFixture f)
     {
         var t = SceneObject.CreateDetached("planned");
-        TrafficCarAssembly.FitPlanner(t, TrafficCarSpec.All[1]);
+        TrafficCarAssembly.FitPlanner(t, TrafficCarKind.All[1]);
         var drive = SceneObject.Instantiate(t).GetComponent<QV_IACarDrive>()!;
         f.Host.Step();
         return drive;

@@ -15,7 +15,7 @@ public sealed class TrafficPoolTests
         pool.lstCarsToInstantiate = Enumerable.Range(0, templates).Select(k =>
         {
             var t = SceneObject.CreateDetached("model" + k);
-            TrafficCarAssembly.Fit(t, TrafficCarSpec.All[k % TrafficCarSpec.All.Length]);
+            TrafficCarAssembly.Fit(t, TrafficCarKind.All[k % TrafficCarKind.All.Length]);
             return (SceneObject?)t;
         }).ToArray();
         return pool;
@@ -35,7 +35,7 @@ public sealed class TrafficPoolTests
         var f = new TrafficFixture();
         var pool = Pool(f, 4);
         pool.initCarSpawn(10);
-        var m = TrafficCarSpec.All.Select(s => s.Mass).ToArray();
+        var m = TrafficCarKind.All.Select(s => s.Mass).ToArray();
         Assert.Equal(new[] { m[0], m[1], m[2], m[3], m[0], m[1] }, pool.pool.Take(6).Select(c => c.myBody!.Mass));
         Assert.Equal("CAR_0", pool.pool[0].Object.Name);
         Assert.Equal("CAR_9", pool.pool[9].Object.Name);

@@ -86,7 +86,7 @@ public sealed class CommandLineTests
     public void Help_lists_every_option_scene_and_demo_on_a_line_of_its_own()
     {
         var lines = CommandLine.Usage(Scenes).Split('\n');
-        foreach (var spec in CommandLine.Table) Assert.Single(lines, l => l.TrimStart().StartsWith(spec.Name, StringComparison.Ordinal) && l.EndsWith(spec.Help));
+        foreach (var option in CommandLine.Table) Assert.Single(lines, l => l.TrimStart().StartsWith(option.Name, StringComparison.Ordinal) && l.EndsWith(option.Help));
         Assert.Single(lines, l => l.TrimStart().StartsWith("Boot ", StringComparison.Ordinal) && l.EndsWith("start-up"));
         Assert.Single(lines, l => l.TrimStart().StartsWith("ui ", StringComparison.Ordinal) && l.EndsWith("widgets"));
         Assert.Single(lines, l => l.TrimStart().StartsWith("scene ", StringComparison.Ordinal) && l.EndsWith("boxes"));

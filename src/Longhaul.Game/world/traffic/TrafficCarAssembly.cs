@@ -17,10 +17,10 @@ public static class TrafficCarAssembly
     /// <param name="root">The model root; its children may already hold the drawn body.</param>
     /// <param name="tyre">Optional visible tyre placed under every wheel.</param>
     /// <param name="paint">Renderers of the body paint (repainted by the pool); <paramref name="glass"/> keep their glass.</param>
-    public static QV_IADriveStupid Fit(SceneObject root, TrafficCarSpec spec, Mesh? tyre = null, Material? tyreMaterial = null,
+    public static QV_IADriveStupid Fit(SceneObject root, TrafficCarKind kind, Mesh? tyre = null, Material? tyreMaterial = null,
         MeshRenderer[]? paint = null, MeshRenderer[]? glass = null)
     {
-        var (car, front, back) = Body(root, spec, tyre, tyreMaterial, paint, glass);
+        var (car, front, back) = Body(root, kind, tyre, tyreMaterial, paint, glass);
         var sensor = root.AddComponent<QV_IACarCollisionTrigger>();
         sensor.car = car;
         sensor.triggerFront = front;
@@ -32,9 +32,9 @@ public static class TrafficCarAssembly
     }
 
     /// <summary>The same car driven by the path planner instead of the pool's driver.</summary>
-    public static QV_IACarDrive FitPlanner(SceneObject root, TrafficCarSpec spec)
+    public static QV_IACarDrive FitPlanner(SceneObject root, TrafficCarKind kind)
     {
-        var (car, front, back) = Body(root, spec, null, null, null, null);
+        var (car, front, back) = Body(root, kind, null, null, null, null);
         var drive = root.AddComponent<QV_IACarDrive>();
         drive.control = car;
         drive.colliderOverlapFront = front;
@@ -43,31 +43,31 @@ public static class TrafficCarAssembly
         return drive;
     }
 
-    static (QVSimpleCar car, BoxCollider front, BoxCollider back) Body(SceneObject root, TrafficCarSpec spec, Mesh? tyre, Material? tyreMaterial,
+    static (QVSimpleCar car, BoxCollider front, BoxCollider back) Body(SceneObject root, TrafficCarKind kind, Mesh? tyre, Material? tyreMaterial,
         MeshRenderer[]? paint, MeshRenderer[]? glass)
     {
         TrafficLayers.Define();
         root.Layer = TrafficLayers.TRAFFIC_CAR;
         var body = root.AddComponent<RigidBody>();
-        body.Mass = spec.Mass;
+        body.Mass = kind.Mass;
         body.AngularDrag = 0.5f;
 
-        var hull = Child(root, "COLLIDER_BODY", spec.BodyCentre, TrafficLayers.TRAFFIC_CAR).AddComponent<BoxCollider>();
-        hull.Size = spec.BodySize;
+        var hull = Child(root, "COLLIDER_BODY", kind.BodyCentre, TrafficLayers.TRAFFIC_CAR).AddComponent<BoxCollider>();
+        hull.Size = kind.BodySize;
 
         var wheels = new QVWheelControlDavuz2018[4];
         for (int k = 0; k < 4; k++)
         {
-            float x = (k % 2 == 0 ? -0.5f : 0.5f) * spec.Track;
-            float z = (k < 2 ? 0.5f : -0.5f) * spec.Wheelbase;
-            var node = Child(root, WheelNames[k], new Vector3(x, spec.WheelMountHeight, z), TrafficLayers.TRAFFIC_CAR);
+            float x = (k % 2 == 0 ? -0.5f : 0.5f) * kind.Track;
+            float z = (k < 2 ? 0.5f : -0.5f) * kind.Wheelbase;
+            var node = Child(root, WheelNames[k], new Vector3(x, kind.WheelMountHeight, z), TrafficLayers.TRAFFIC_CAR);
             var collider = node.AddComponent<WheelCollider>();
-            collider.Radius = spec.WheelRadius;
+            collider.Radius = kind.WheelRadius;
             collider.Mass = 15f;
-            collider.SuspensionDistance = TrafficCarSpec.SuspensionDistance;
-            float k1 = spec.Mass * 9.81f / 4f / (TrafficCarSpec.SuspensionDistance * 0.5f);
-            collider.SuspensionSpring = new JointSpring(k1 * 2f, 2f * MathF.Sqrt(k1 * 2f * spec.Mass / 4f) * 0.5f, TrafficCarSpec.SuspensionTarget);
-            var view = Child(node, "view", new Vector3(0f, -TrafficCarSpec.SuspensionDistance * (1f - TrafficCarSpec.SuspensionTarget), 0f), TrafficLayers.TRAFFIC_CAR);
+            collider.SuspensionDistance = TrafficCarKind.SuspensionDistance;
+            float k1 = kind.Mass * 9.81f / 4f / (TrafficCarKind.SuspensionDistance * 0.5f);
+            collider.SuspensionSpring = new JointSpring(k1 * 2f, 2f * MathF.Sqrt(k1 * 2f * kind.Mass / 4f) * 0.5f, TrafficCarKind.SuspensionTarget);
+            var view = Child(node, "view", new Vector3(0f, -TrafficCarKind.SuspensionDistance * (1f - TrafficCarKind.SuspensionTarget), 0f), TrafficLayers.TRAFFIC_CAR);
             if (tyre != null)
             {
                 var t = Child(view, "tyre", Vector3.Zero, TrafficLayers.TRAFFIC_CAR);
@@ -80,16 +80,16 @@ public static class TrafficCarAssembly
             wheels[k] = control;
         }
 
-        var front = Child(root, "SENSOR_FRONT", new Vector3(0f, spec.Height * 0.5f, spec.Length * 0.5f + 4f), TrafficLayers.TRAFFIC_SENSOR)
+        var front = Child(root, "SENSOR_FRONT", new Vector3(0f, kind.Height * 0.5f, kind.Length * 0.5f + 4f), TrafficLayers.TRAFFIC_SENSOR)
             .AddComponent<BoxCollider>();
-        front.Size = new Vector3(spec.Width * 0.8f, spec.Height, 8f);
+        front.Size = new Vector3(kind.Width * 0.8f, kind.Height, 8f);
         front.IsTrigger = true;
-        var back = Child(root, QV_IACarCollisionTrigger.RearMarkerName, new Vector3(0f, spec.Height * 0.5f, -spec.Length * 0.5f + 0.3f), TrafficLayers.TRAFFIC_SENSOR)
+        var back = Child(root, QV_IACarCollisionTrigger.RearMarkerName, new Vector3(0f, kind.Height * 0.5f, -kind.Length * 0.5f + 0.3f), TrafficLayers.TRAFFIC_SENSOR)
             .AddComponent<BoxCollider>();
-        back.Size = new Vector3(spec.Width * 0.8f, spec.Height * 0.8f, 0.6f);
+        back.Size = new Vector3(kind.Width * 0.8f, kind.Height * 0.8f, 0.6f);
         back.IsTrigger = true;
 
-        var engine = Child(root, "ENGINE_SOUND", new Vector3(0f, 0.6f, spec.Length * 0.35f), TrafficLayers.TRAFFIC_CAR).AddComponent<AudioSource>();
+        var engine = Child(root, "ENGINE_SOUND", new Vector3(0f, 0.6f, kind.Length * 0.35f), TrafficLayers.TRAFFIC_CAR).AddComponent<AudioSource>();
         engine.Loop = true;
         engine.PlayOnCreate = false;
         engine.SpatialBlend = 1f;
@@ -101,8 +101,8 @@ public static class TrafficCarAssembly
         car.backWheels = new[] { wheels[2], wheels[3] };
         car.colliderFront = front;
         car.colliderBack = back;
-        car.motorTorque = spec.Mass * 1.2f;
-        car.brakeTorque = spec.Mass * 2.5f;
+        car.motorTorque = kind.Mass * 1.2f;
+        car.brakeTorque = kind.Mass * 2.5f;
         car.steeringRangeAtMaxSpeed = 30f;
         // Quick hands: the lanes of city junctions turn within a car length or two.
         car.turnSpeed = 4f;

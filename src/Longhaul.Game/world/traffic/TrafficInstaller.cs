@@ -37,7 +37,7 @@ public static class TrafficInstaller
             Log.Warning($"[TrafficInstaller] no traffic network '{TrafficNetworkData.RESOURCE_NAME}': the roads stay empty");
             return null;
         }
-        var templates = TrafficCarSpec.All.Select(s => Resources.Load<SceneObject>(TrafficResources.CarPath(s)))
+        var templates = TrafficCarKind.All.Select(s => Resources.Load<SceneObject>(TrafficResources.CarPath(s)))
             .Where(t => t != null).Cast<SceneObject>().ToArray();
         var paints = Enumerable.Range(0, TrafficResources.PaintCount).Select(i => Resources.Load<Material>(TrafficResources.PaintPath(i)))
             .Where(m => m != null).Cast<Material>().ToArray();

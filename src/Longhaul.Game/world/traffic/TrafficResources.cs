@@ -7,6 +7,6 @@ public static class TrafficResources
     public const string PaintFolder = "Traffic/Paints/";
     public const int PaintCount = 10;
 
-    public static string CarPath(TrafficCarSpec spec) => CarFolder + spec.Name;
+    public static string CarPath(TrafficCarKind kind) => CarFolder + kind.Name;
     public static string PaintPath(int index) => PaintFolder + index;
 }

@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Longhaul.Game.World.Traffic;
 
 /// <summary>Size and mass of one traffic model; the pivot is on the ground under the middle of the car, +z forward.</summary>
-public sealed record TrafficCarSpec(string Name, float Length, float Width, float Height, float Wheelbase, float Track,
+public sealed record TrafficCarKind(string Name, float Length, float Width, float Height, float Wheelbase, float Track,
     float WheelRadius, float Mass)
 {
     /// <summary>The models of the traffic pool, from small to large.</summary>
-    public static readonly TrafficCarSpec[] All =
+    public static readonly TrafficCarKind[] All =
     {
         new("hatchback", 3.9f, 1.75f, 1.45f, 2.45f, 1.5f, 0.30f, 1100f),
         new("sedan", 4.7f, 1.8f, 1.42f, 2.8f, 1.55f, 0.32f, 1400f),

@@ -10,7 +10,7 @@ public enum TrailerBody
 }
 
 /// <summary>One trailer model: template, body, colour and whether it carries the livery of its place.</summary>
-public sealed record TrailerSpec(string Template, TrailerBody Body, Color Paint)
+public sealed record TrailerLine(string Template, TrailerBody Body, Color Paint)
 {
     public bool HasLivery => Body is TrailerBody.Curtain or TrailerBody.Box or TrailerBody.Reefer or TrailerBody.Hazmat;
     /// <summary>Length over the body in metres.</summary>
@@ -23,7 +23,7 @@ public static class TrailerLineup
 {
     static readonly Color White = new(0.93f, 0.93f, 0.92f);
 
-    public static readonly TrailerSpec[] All =
+    public static readonly TrailerLine[] All =
     {
         new("trailer-trailer_scs_curt_a", TrailerBody.Curtain, White),
         new("trailer-trailer_curt_b", TrailerBody.Curtain, new Color(0.2f, 0.32f, 0.55f)),
@@ -43,5 +43,5 @@ public static class TrailerLineup
         new("trailer-trailer_inloader_a", TrailerBody.Inloader, new Color(0.3f, 0.45f, 0.3f)),
     };
 
-    public static TrailerSpec? For(string template) => All.FirstOrDefault(t => t.Template == template);
+    public static TrailerLine? For(string template) => All.FirstOrDefault(t => t.Template == template);
 }
