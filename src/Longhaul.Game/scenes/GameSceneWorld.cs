@@ -61,6 +61,26 @@ public static class GameSceneWorld
         return camera;
     }
 
+    /// <summary>
+    /// The world streamed around a kinematic carrier standing at <paramref name="at"/> instead of a truck: a game
+    /// manager that reads no stored drive. The manager first puts its carrier on the default place, so the carrier
+    /// is moved to <paramref name="at"/> after it wakes.
+    /// </summary>
+    public static (Engine.Physics.RigidBody Carrier, GameManager Manager) StreamAround(string carrierName, Vector3 at)
+    {
+        var carrier = new SceneObject(carrierName);
+        var body = carrier.AddComponent<Engine.Physics.RigidBody>();
+        body.IsKinematic = true;
+        var o = new SceneObject("GameManager");
+        o.SetActive(false);
+        var manager = o.AddComponent<GameManager>();
+        manager.truck = body;
+        manager.readStoredDrive = false;
+        o.SetActive(true);
+        carrier.Transform.Position = at;
+        return (body, manager);
+    }
+
     /// <summary>A plain ground under the start, for a world bundle without cells, so the truck has something to stand on.</summary>
     public static void FallbackGround(Vector3 start) =>
         TestTrackLayout.Slab("Fallback ground", GroundType.Asphalt, start, new Vector2(400f, 400f), start.Y);

@@ -35,17 +35,7 @@ public sealed class Flyover : ISceneSource
             return;
         }
 
-        var carrier = new SceneObject("Flyover carrier");
-        var body = carrier.AddComponent<RigidBody>();
-        body.IsKinematic = true;
-        var o = new SceneObject("GameManager");
-        o.SetActive(false);
-        var manager = o.AddComponent<GameManager>();
-        manager.truck = body;
-        manager.readStoredDrive = false;
-        o.SetActive(true);
-        // The manager puts its truck on the default place; the flight starts at the route's first point instead.
-        carrier.Transform.Position = points[0];
+        var (body, manager) = GameSceneWorld.StreamAround("Flyover carrier", points[0]);
 
         var camera = GameSceneWorld.MainCamera(points[0]);
         var flight = camera.Object.AddComponent<FlyoverFlight>();

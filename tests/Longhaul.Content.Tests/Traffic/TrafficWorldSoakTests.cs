@@ -54,16 +54,8 @@ public sealed class TrafficWorldSoakTests : BuiltContentTest
         using var log = Log.Capture();
         GameSceneWorld.Build();
         var route = Resources.Load<SceneObject>(QV_STATICS.PATH_GPS_PATH_RESOURCE + Route)!.GetComponent<QVGPSPath>()!.lstPath;
-        var carrier = new SceneObject("Truck");
-        var body = carrier.AddComponent<RigidBody>();
-        body.IsKinematic = true;
-        var o = new SceneObject("GameManager");
-        o.SetActive(false);
-        var manager = o.AddComponent<GameManager>();
-        manager.truck = body;
-        manager.readStoredDrive = false;
-        o.SetActive(true);
-        carrier.Transform.Position = route[0];
+        var (body, manager) = GameSceneWorld.StreamAround("Truck", route[0]);
+        var carrier = body.Object;
         var camera = GameSceneWorld.MainCamera(route[0]);
         var traffic = TrafficInstaller.FromResources(carrier.Transform)!;
         Assert.Equal(TrafficInstaller.MaxCars, traffic.Pool.pool.Count);

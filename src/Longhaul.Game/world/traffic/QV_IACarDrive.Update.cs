@@ -99,18 +99,16 @@ public sealed partial class QV_IACarDrive
         if (!anotherCollider.IsAlive || !anotherCollider.Enabled || !StillTouching(anotherCollider)) Release();
     }
 
-    bool StillTouching(Collider c)
+    bool StillTouching(Collider c) => Touches(colliderOverlapFront, c) || Touches(colliderOverlapStopEffect, c);
+
+    bool Touches(BoxCollider? box, Collider c)
     {
-        foreach (var box in new[] { colliderOverlapFront, colliderOverlapStopEffect })
-        {
-            if (box == null) continue;
-            var t = box.Transform;
-            var s = t.LossyScale;
-            Physics.OverlapBox(t.TransformPoint(box.Center), box.Size * 0.5f * new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z)), t.Rotation,
-                overlap, Physics.AllLayers, QueryTriggerInteraction.Collide);
-            if (overlap.Contains(c)) return true;
-        }
-        return false;
+        if (box == null) return false;
+        var t = box.Transform;
+        var s = t.LossyScale;
+        Physics.OverlapBox(t.TransformPoint(box.Center), box.Size * 0.5f * new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z)), t.Rotation,
+            overlap, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        return overlap.Contains(c);
     }
 
     void Release()
