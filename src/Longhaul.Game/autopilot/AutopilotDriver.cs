@@ -28,6 +28,8 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     public const float StopShort = 2f;
     /// <summary>Room kept to a car or stop line ahead, in metres.</summary>
     public const float Gap = 9f;
+    /// <summary>Closer than this a car waiting for the truck stops it all the same, in metres.</summary>
+    public const float WaitingCarGap = 3f;
     const float MphToMetresPerSecond = 0.44704f;
 
     [NonSerialized] public AutopilotRoute? route;
@@ -169,8 +171,11 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             {
                 var car = o.GetComponentInParent<QVSimpleCar>();
                 if (car != null && carsSeen.Add(car.Object)) trafficCarsSeen++;
+                // A car that stopped for this truck or its trailer waits for it to pass: waiting for it in turn
+                // would hold both for ever. It is only kept clear of at close range.
+                if (car != null && WaitsForUs(car) && hit.Distance > WaitingCarGap) continue;
                 nearest = hit.Distance;
-                what = "traffic";
+                what = car == null ? "traffic" : Describe(car, hit.Distance);
                 continue;
             }
             var stop = o.GetComponentInParent<QV_IACarEffect>();
@@ -181,6 +186,40 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             }
         }
         return nearest;
+    }
+
+    /// <summary>Whether the car, or the car it queues behind, and so on, stopped for this truck or its trailer.</summary>
+    bool WaitsForUs(QVSimpleCar car)
+    {
+        for (int depth = 0; depth < MaxQueue && car.stopObject is { } stop; depth++)
+        {
+            if (IsOurs(stop)) return true;
+            var ahead = stop.Object.GetComponentInParent<QVSimpleCar>();
+            if (ahead == null || ahead == car) return false;
+            car = ahead;
+        }
+        return false;
+    }
+
+    const int MaxQueue = 12;
+
+    bool IsOurs(Transform t) => t.IsChildOf(Transform) || (Car?.ConnectedTrailer is { } trailer && t.IsChildOf(trailer.Transform));
+
+    /// <summary>The car the truck waits for, as a stuck report tells it.</summary>
+    string Describe(QVSimpleCar car, float distance)
+    {
+        float facing = Vector3.Dot(car.Transform.Forward, Transform.Forward);
+        string by = "";
+        var c = car;
+        for (int depth = 0; depth < MaxQueue && c.stopObject is { } stop; depth++)
+        {
+            if (IsOurs(stop)) { by += " < this truck"; break; }
+            var ahead = stop.Object.GetComponentInParent<QVSimpleCar>();
+            by += ahead == null ? $" < {stop.Name}" : FormattableString.Invariant($" < {ahead.Name} {ahead.driveState} at {Vector3.Distance(ahead.Transform.Position, Transform.Position):0} m");
+            if (ahead == null) break;
+            c = ahead;
+        }
+        return FormattableString.Invariant($"traffic: {car.Name} {distance:0.0} m ahead, {car.driveState}, facing {facing:0.00}{by}");
     }
 
     protected override void OnDestroy()

@@ -41,10 +41,18 @@ public static class AutopilotSession
             Report.mission = (isJob ? "job:" : "story:") + index.ToString(CultureInfo.InvariantCulture);
             if (index < 0) return Refuse("no mission is selected in the settings; give --mission job:N or story:N");
         }
+        else if (mission.StartsWith(RoutePrefix, StringComparison.Ordinal))
+        {
+            Report.mission = mission;
+            if (StoreRouteJob(mission[RoutePrefix.Length..]) is { } why) return Refuse(why);
+            index = RouteJobSlot;
+            isJob = true;
+        }
         else
         {
             Report.mission = mission;
-            if (!TryParse(mission, out isJob, out index)) return Refuse($"'{LogText.Outside(mission)}' is not a mission (job:N or story:N)");
+            if (!TryParse(mission, out isJob, out index)) return Refuse($"'{LogText.Outside(mission)}' is not a mission (job:N, story:N or route:FROM:TO)");
+            StoreIfNew(isJob, index);
         }
         if (!Settings.HasKey(Of(DESTINATION_FROM, index)) || !Settings.HasKey(Of(DESTINATION_TO, index)))
             return Refuse($"mission {Report.mission} is not stored in the settings");
@@ -64,6 +72,37 @@ public static class AutopilotSession
         Settings.SetInt(MENU_SELECTED_MISSION_INDEX, index);
         Settings.SetInt(MENU_SELECTED_MISSION_IS_JOB, isJob ? 1 : 0);
         Active = true;
+        return null;
+    }
+
+    /// <summary>"route:FROM:TO" drives a job made for that pair of places (a sweep over routes uses it).</summary>
+    public const string RoutePrefix = "route:";
+    public const int RouteJobSlot = 0;
+
+    /// <summary>A job or story slot the menu has not shown yet is made as the menu would make it.</summary>
+    static void StoreIfNew(bool isJob, int index)
+    {
+        if (QVMission.HasSave(index)) return;
+        if (isJob) MissionTables.LoadJobGenerator().GetMissionByIndex(index);
+        else QVStoryMissions.Setup(index, MissionTables.LoadStoryMissions());
+    }
+
+    /// <summary>Stores a job from one place to another in the route slot, its cargo from the catalogue; why not, or null.</summary>
+    static string? StoreRouteJob(string places)
+    {
+        int colon = places.IndexOf(':');
+        if (colon <= 0 || !Enum.TryParse<PLACE>(places[..colon], out var from) || !Enum.TryParse<PLACE>(places[(colon + 1)..], out var to)
+            || !Known(from) || !Known(to))
+            return $"'{LogText.Outside(places)}' is not a pair of places (FROM:TO)";
+        var tables = MissionTables.LoadStoryMissions();
+        var job = new QVJobGenerator(MissionTables.LoadCatalogue(), MissionTables.LoadMapping(), tables.placesDistance)
+            .CreateMission(RouteJobSlot, 1, MissionCargoMapping.CargoTypeCount);
+        if (job == null) return "no job could be made for the route";
+        var stored = tables.placesDistance.GetDistanceForPlaces(new[] { from }, new[] { to });
+        job.destination = new PlacesDistance.Distances(from, to, stored?.distance ?? 0f);
+        job.xp = QVJobGenerator.JobXP(job.destination.distance, job.cargo!.unit_reward_per_km, job.cargo.group_adr_class);
+        job.status = QVMission.MISSION_STATUS.UNLOCKED;
+        job.Save();
         return null;
     }
 
