@@ -147,8 +147,8 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     }
 
     /// <summary>
-    /// Metres of road clear ahead towards the route: the nearest traffic car, or a red light's stop line in place
-    /// and faced from its front. Infinity when nothing is there.
+    /// Metres of road clear ahead along the route: the nearest traffic car on the route's lane, or a red light's
+    /// stop line in place and faced from its front. Infinity when nothing is there.
     /// </summary>
     float ClearAhead(float speed, out string what)
     {
@@ -156,29 +156,28 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         var r = route!;
         float reach = 25f + 3f * MathF.Max(speed, 0f);
         float front = StartHitPointDistance;
+        float nearest = float.PositiveInfinity;
+        foreach (var car in QVSimpleCar.Driving)
+        {
+            if (!r.Locate(car.Transform.Position, reach + front, LaneHalfWidth, out float ahead, out _)) continue;
+            if (carsSeen.Add(car.Object)) trafficCarsSeen++;
+            float distance = ahead - front - CarHalfLength;
+            // A car that stopped for this truck or its trailer waits for it to pass: waiting for it in turn
+            // would hold both for ever. It is only kept clear of at close range.
+            if (distance >= nearest || (WaitsForUs(car) && distance > WaitingCarGap)) continue;
+            nearest = MathF.Max(distance, 0f);
+            what = Describe(car, distance);
+        }
+
         var origin = Transform.Position + Vector3.UnitY * 1.2f;
         var aim = r.PointAhead(MathF.Min(reach * 0.5f, 30f)) - Transform.Position;
         aim.Y = 0f;
-        if (aim.LengthSquared() < 1e-4f) return float.PositiveInfinity;
+        if (aim.LengthSquared() < 1e-4f) return nearest;
         var dir = Vector3.Normalize(aim);
-        int mask = (1 << TrafficLayers.TRAFFIC_CAR) | TrafficLayers.SensorMask;
-        float nearest = float.PositiveInfinity;
-        foreach (var hit in Physics.RaycastAll(origin + dir * front, dir, reach, mask, QueryTriggerInteraction.Collide))
+        foreach (var hit in Physics.RaycastAll(origin + dir * front, dir, MathF.Min(reach, nearest), TrafficLayers.SensorMask, QueryTriggerInteraction.Collide))
         {
             if (hit.Collider == null || hit.Distance >= nearest) continue;
-            var o = hit.Collider.Object;
-            if (o.Layer == TrafficLayers.TRAFFIC_CAR)
-            {
-                var car = o.GetComponentInParent<QVSimpleCar>();
-                if (car != null && carsSeen.Add(car.Object)) trafficCarsSeen++;
-                // A car that stopped for this truck or its trailer waits for it to pass: waiting for it in turn
-                // would hold both for ever. It is only kept clear of at close range.
-                if (car != null && WaitsForUs(car) && hit.Distance > WaitingCarGap) continue;
-                nearest = hit.Distance;
-                what = car == null ? "traffic" : Describe(car, hit.Distance);
-                continue;
-            }
-            var stop = o.GetComponentInParent<QV_IACarEffect>();
+            var stop = hit.Collider.Object.GetComponentInParent<QV_IACarEffect>();
             if (stop != null && stop.type == QV_IACarEffect.TYPE.SEMAPHORE && stop.ApproachedFrom(Transform.Position))
             {
                 nearest = hit.Distance;
@@ -187,6 +186,11 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         }
         return nearest;
     }
+
+    /// <summary>Half the length of the longest traffic car, in metres.</summary>
+    const float CarHalfLength = 2.7f;
+    /// <summary>A car whose centre is this near the route is on the truck's lane, in metres.</summary>
+    public const float LaneHalfWidth = 2.4f;
 
     /// <summary>Whether the car, or the car it queues behind, and so on, stopped for this truck or its trailer.</summary>
     bool WaitsForUs(QVSimpleCar car)
@@ -220,6 +224,20 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             c = ahead;
         }
         return FormattableString.Invariant($"traffic: {car.Name} {distance:0.0} m ahead, {car.driveState}, facing {facing:0.00}{by}");
+    }
+
+    /// <summary>The last thing the truck ran into, for the report of a hit.</summary>
+    [NonSerialized] public string lastContact = "";
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (contact.RelativeVelocity.LengthSquared() < 1f) return;
+        var o = contact.Object;
+        string owner = o.Transform.Root.Object.Name;
+        var local = contact.ContactCount > 0 ? Transform.InverseTransformPoint(contact.GetContact(0).Point) : Vector3.Zero;
+        var car = o.GetComponentInParent<QVSimpleCar>();
+        string facing = car == null ? "" : FormattableString.Invariant($", facing {Vector3.Dot(car.Transform.Forward, Transform.Forward):0.00}, {car.driveState}, {car.rigidBody?.Velocity.Length() ?? 0f:0.0} m/s");
+        lastContact = FormattableString.Invariant($"{o.Name}{(owner != o.Name ? " of " + (car?.Name ?? owner) : "")} at {contact.RelativeVelocity.Length():0.0} m/s, at local ({local.X:0.0}, {local.Y:0.0}, {local.Z:0.0}){facing}");
     }
 
     protected override void OnDestroy()

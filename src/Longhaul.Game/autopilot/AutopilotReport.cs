@@ -32,6 +32,8 @@ public sealed class AutopilotReport
     public int exceptionsLogged { get; set; }
     public float? frameMsMedian { get; set; }
     public float? frameMsP99 { get; set; }
+    /// <summary>Each hit that damaged the truck: when, where, how fast and what it ran into.</summary>
+    public List<string> hits { get; set; } = new();
 
     static readonly JsonSerializerOptions Json = new()
     {

@@ -59,6 +59,29 @@ public sealed class AutopilotRoute
         OffRoute = MathF.Sqrt(bestSq);
     }
 
+    /// <summary>
+    /// Where a point lies along the route ahead of the truck: metres beyond the truck's place and its distance
+    /// from the route, for the nearest stretch within <paramref name="reach"/>; false when it is nearer no
+    /// stretch there than <paramref name="maxSideways"/>.
+    /// </summary>
+    public bool Locate(Vector3 position, float reach, float maxSideways, out float ahead, out float sideways)
+    {
+        ahead = 0f;
+        sideways = float.PositiveInfinity;
+        var p = Flat(position);
+        float limit = maxSideways * maxSideways;
+        for (int s = Segment; s < points.Length - 1 && along[s] <= Progress + reach; s++)
+        {
+            float d = SegmentDistanceSquared(p, Flat(points[s]), Flat(points[s + 1]), out float t);
+            if (d >= limit || d >= sideways * sideways) continue;
+            float at = along[s] + t * (along[s + 1] - along[s]) - Progress;
+            if (at <= 0f || at > reach) continue;
+            ahead = at;
+            sideways = MathF.Sqrt(d);
+        }
+        return sideways < maxSideways;
+    }
+
     /// <summary>The route's point <paramref name="metres"/> beyond the truck's place on it (its end at most).</summary>
     public Vector3 PointAhead(float metres) => PointAt(Progress + metres);
 

@@ -27,7 +27,7 @@ public sealed class AutopilotRun : Component
     [NonSerialized] public AutopilotDriver? driver;
     [NonSerialized] public GameManager? manager;
     [NonSerialized] public float simSeconds, stuckSeconds, arrivedSeconds;
-    float xpBefore, topSpeed;
+    float xpBefore, topSpeed, damageSeen;
     bool finishPressed, continuePressed;
     readonly HashSet<SceneObject> carsSeen = new();
     float carCount;
@@ -59,6 +59,13 @@ public sealed class AutopilotRun : Component
         report.trafficCarsSeen = driver.trafficCarsSeen;
         if ((carCount += Time.DeltaTime) > 2f) CountTraffic();
 
+        if (QVGameSpendables.TRUCK_DAMAGE_TOTAL > damageSeen + 0.01f)
+        {
+            string hit = FormattableString.Invariant($"{simSeconds:0} s at {Where(truck.Transform.Position)}, {speed * MetresPerSecondToKmh:0} km/h: truck damage {damageSeen:0.#} to {QVGameSpendables.TRUCK_DAMAGE_TOTAL:0.#}, hit {(driver.lastContact.Length > 0 ? driver.lastContact : "something")}");
+            damageSeen = QVGameSpendables.TRUCK_DAMAGE_TOTAL;
+            report.hits.Add(hit);
+            Log.Warning("[Autopilot] " + hit);
+        }
         stuckSeconds = speed < StuckSpeed ? stuckSeconds + Time.DeltaTime : 0f;
         arrivedSeconds = driver.Arrived ? arrivedSeconds + Time.DeltaTime : 0f;
         var at = truck.Transform.Position;

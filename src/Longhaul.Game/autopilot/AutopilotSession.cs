@@ -61,7 +61,6 @@ public static class AutopilotSession
         Report.start = Describe(from);
         Report.destination = Describe(to);
         if (!Known(from) || !Known(to) || from == to) return Refuse($"mission {Report.mission} has no drive from {Report.start} to {Report.destination}");
-        if (QVDeliveryPlacesManager.IsGasStation(to)) return Refuse($"mission {Report.mission} ends at a gas station, not a company yard");
         if (Settings.GetInt(Of(STATUS, index)) == (int)QVMission.MISSION_STATUS.COMPLETED)
             return Refuse($"mission {Report.mission} is already completed and would pay nothing");
         if (Settings.GetInt(Of(STATUS, index)) == (int)QVMission.MISSION_STATUS.LOCKED)
