@@ -3,6 +3,7 @@ using Longhaul.Engine;
 using Longhaul.Engine.Physics;
 using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Frame;
+using Longhaul.Game.Missions;
 using Longhaul.Game.Vehicle;
 using Longhaul.Game.World.Gps;
 using Longhaul.Game.World.Traffic;
@@ -30,12 +31,16 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     public const float Gap = 9f;
     /// <summary>Closer than this a car waiting for the truck stops it all the same, in metres.</summary>
     public const float WaitingCarGap = 3f;
+    /// <summary>The truck stands at the pumps once this near them along the route, in metres.</summary>
+    const float PumpReach = 3f;
     const float MphToMetresPerSecond = 0.44704f;
 
     [NonSerialized] public AutopilotRoute? route;
     /// <summary>Why the truck is held back now: "bend", "limit", "traffic", "red light", "arrived" or empty.</summary>
     [NonSerialized] public string holding = "";
     [NonSerialized] public float desiredSpeed;
+    /// <summary>The posted limit where the truck is, in km/h.</summary>
+    [NonSerialized] public int postedKmh;
     [NonSerialized] public int trafficCarsSeen;
     readonly HashSet<SceneObject> carsSeen = new();
     SceneObject? targetObject;
@@ -85,6 +90,7 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             return;
         }
         route.Track(Transform.Position);
+        LookForStation();
         float speed = SignedSpeed;
         leaveFrom ??= (Transform.Position, Transform.Forward);
         // Out of the bay first, straight on as it was parked: the yard between bay and road is not on the route.
@@ -122,13 +128,54 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         HandBrake = true;
     }
 
+    /// <summary>Below this share of a tank the truck calls at the next station on its way.</summary>
+    public const float RefuelBelow = 0.5f;
+    /// <summary>It leaves the pumps with at least this share.</summary>
+    public const float RefuelTo = 0.97f;
+    const float StationLookSeconds = 2f;
+    /// <summary>Metres along the route to the pumps it is calling at; NaN when none.</summary>
+    [NonSerialized] public float refuelAt = float.NaN;
+    [NonSerialized] public int refuelStops;
+    float nextStationLook;
+
+    /// <summary>Low on fuel, a station beside the route ahead becomes a stop on it.</summary>
+    void LookForStation()
+    {
+        if (!float.IsNaN(refuelAt) || QVGameSpendables.FUEL >= RefuelBelow || Time.GameTime < nextStationLook) return;
+        nextStationLook = Time.GameTime + StationLookSeconds;
+        var r = route!;
+        (List<Vector3> points, float pumpAt)? best = null;
+        foreach (var pumps in SceneObject.FindObjectsOfType<QVGasStation_Refuel>())
+        {
+            var stop = AutopilotRefuelStop.Splice(r, pumps.Transform.Position, r.Progress);
+            if (stop != null && (best == null || stop.Value.pumpAt < best.Value.pumpAt)) best = stop;
+        }
+        if (best == null) return;
+        float progress = r.Progress;
+        route = new AutopilotRoute(best.Value.points);
+        route.Resume(Transform.Position, progress);
+        refuelAt = best.Value.pumpAt;
+        Log.Info(FormattableString.Invariant($"[Autopilot] fuel {QVGameSpendables.FUEL:0.00}: calling at the pumps {refuelAt - progress:0} m ahead"));
+    }
+
     float PlanSpeed(float speed)
     {
         var r = route!;
         if (Arrived) { holding = "arrived"; return 0f; }
-        float limit = PostedLimit() * LimitMargin;
+        if (!float.IsNaN(refuelAt) && r.Progress > refuelAt - PumpReach)
+        {
+            if (QVGameSpendables.FUEL < RefuelTo && QVGasStation_Refuel.IS_INSIDE_REFUEL_AREA) { holding = "refuelling"; return 0f; }
+            // Full, or the pumps were missed: on along the route.
+            if (QVGameSpendables.FUEL >= RefuelTo) refuelStops++;
+            refuelAt = float.NaN;
+        }
+        float posted = PostedLimit();
+        postedKmh = (int)MathF.Round(posted * 3.6f);
+        float limit = posted * LimitMargin;
         float planned = r.AllowedSpeed(limit, 40f + 4f * MathF.Abs(speed), StopShort);
         holding = planned < limit - 0.1f ? "bend" : "";
+        if (!float.IsNaN(refuelAt))
+            planned = MathF.Min(planned, AutopilotRoute.ReachableSpeed(0f, refuelAt - r.Progress - PumpReach * 0.5f));
         if (r.Remaining < YardStretch && planned > YardSpeed) planned = MathF.Max(YardSpeed, planned * 0.5f);
         // Away from the route (leaving a yard, finding the way back) at walking pace: what is there is not known.
         if (r.OffRoute > OffRouteSlow && planned > YardSpeed) { planned = YardSpeed; holding = "off the route"; }

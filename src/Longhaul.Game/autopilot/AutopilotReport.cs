@@ -21,6 +21,7 @@ public sealed class AutopilotReport
     public float truckDamage { get; set; }
     public float cargoDamage { get; set; }
     public int tickets { get; set; }
+    public int refuelStops { get; set; }
     public string? parkedBay { get; set; }
     public float topSpeedKmh { get; set; }
     public float maxOffRouteMetres { get; set; }
@@ -32,6 +33,8 @@ public sealed class AutopilotReport
     public int exceptionsLogged { get; set; }
     public float? frameMsMedian { get; set; }
     public float? frameMsP99 { get; set; }
+    /// <summary>Simulated seconds by what held the truck back ("free" when nothing did).</summary>
+    public SortedDictionary<string, float> secondsHeldBy { get; set; } = new();
     /// <summary>Each hit that damaged the truck: when, where, how fast and what it ran into.</summary>
     public List<string> hits { get; set; } = new();
 

@@ -31,6 +31,9 @@ public sealed class AutopilotRoute
     }
 
     public int Count => points.Length;
+    public Vector3 this[int index] => points[index];
+    /// <summary>Metres along the route to its point <paramref name="index"/>.</summary>
+    public float AlongAt(int index) => along[index];
     public float Length => along.Length > 0 ? along[^1] : 0f;
     public Vector3 End => points.Length > 0 ? points[^1] : Vector3.Zero;
     /// <summary>The segment the truck is on.</summary>
@@ -80,6 +83,18 @@ public sealed class AutopilotRoute
             sideways = MathF.Sqrt(d);
         }
         return sideways < maxSideways;
+    }
+
+    /// <summary>
+    /// Puts the truck's place on a new route that begins as the old one did: nearest to <paramref name="position"/>
+    /// from <paramref name="progress"/> metres on, where the truck was on the old one.
+    /// </summary>
+    public void Resume(Vector3 position, float progress)
+    {
+        Segment = 0;
+        while (Segment < points.Length - 2 && along[Segment + 1] <= progress) Segment++;
+        Progress = MathF.Min(progress, Length);
+        Track(position);
     }
 
     /// <summary>The route's point <paramref name="metres"/> beyond the truck's place on it (its end at most).</summary>

@@ -56,7 +56,10 @@ public sealed class AutopilotRun : Component
             report.maxOffRouteMetres = MathF.Max(report.maxOffRouteMetres, route.OffRoute);
             if (route.OffRoute > 6f) report.distanceOffRouteMetres += speed * Time.DeltaTime;
         }
+        string held = driver.holding.Length == 0 ? $"free at {driver.postedKmh} km/h" : driver.holding.Split(':')[0];
+        report.secondsHeldBy[held] = report.secondsHeldBy.GetValueOrDefault(held) + Time.DeltaTime;
         report.trafficCarsSeen = driver.trafficCarsSeen;
+        report.refuelStops = driver.refuelStops;
         if ((carCount += Time.DeltaTime) > 2f) CountTraffic();
 
         if (QVGameSpendables.TRUCK_DAMAGE_TOTAL > damageSeen + 0.01f)
