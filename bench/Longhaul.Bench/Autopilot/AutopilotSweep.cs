@@ -12,14 +12,14 @@ namespace Longhaul.Bench.Autopilot;
 /// The routes are picked by a fixed seed from every ordered pair of places: the shortest, the longest between two
 /// companies, one to a gas station, then random ones. Every route should complete; one that does not points at
 /// the world, the route or the autopilot.
-/// Run: <c>dotnet run -c Release --project bench/Longhaul.Bench -- autopilot-sweep [routes] [seed] [parallel]</c>
+/// Run: <c>dotnet run -c Release --project bench/Longhaul.Bench -- autopilot-sweep [routes] [seed] [parallel] [game.dll]</c>
 /// after building the game (<c>dotnet build -c Release src/Longhaul</c>).
 /// </summary>
 public static class AutopilotSweep
 {
-    public static int Run(int count, int seed, int parallel)
+    public static int Run(int count, int seed, int parallel, string? gameDll)
     {
-        string game = GamePath();
+        string game = gameDll ?? GamePath();
         var routes = RouteBuilder.BuildAll(WorldPlanGenerator.Generate(ContentBuilder.DefaultSeed));
         var picked = Pick(routes, count, seed);
         string work = Directory.CreateTempSubdirectory("longhaul-sweep-").FullName;
