@@ -62,7 +62,7 @@ public static class CommandLine
         Switch("--frame-stats", "print frame times and the most draw calls in a frame at exit", o => o with { FrameStats = true }),
         new("--route", "NAME", "the stored route the flyover demo flies (GPS_...)", (o, v) => o with { Route = v }),
         Switch("--autopilot", "drive the mission to its end and pay (headless: as fast as it runs; window: real time)", o => o with { Autopilot = true }),
-        new("--mission", "M", "the mission --autopilot drives: job:N, story:N, or route:FROM:TO for a job between two places (default: the one selected in the settings)", (o, v) => o with { Mission = v }),
+        new("--mission", "job:N|story:N|route:FROM:TO", "the mission --autopilot drives; a route is a job made between two places (default: the one selected in the settings)", (o, v) => o with { Mission = v }),
         new("--report", "FILE", "write what --autopilot did as one JSON object", (o, v) => o with { Report = v }),
         Switch("--help", "show this text", o => o with { Help = true }, alias: "-h"),
     };
