@@ -36,6 +36,9 @@ public sealed class FrameStats
 
     public IReadOnlyList<FrameRecord> Frames => frames;
 
+    /// <summary>--alloc-types: told to start counting once the warm-up has passed.</summary>
+    public AllocationSampler? Sampler { get; set; }
+
     public void BeginFrame()
     {
         clock.Restart();
@@ -48,6 +51,7 @@ public sealed class FrameStats
         float ms = (float)clock.Elapsed.TotalMilliseconds;
         frames.Add(new FrameRecord(ms, bytes, Time.RealTimeSinceStartup, GC.GetTotalAllocatedBytes(false),
             GC.CollectionCount(0), GC.CollectionCount(2)));
+        if (Sampler != null && Time.RealTimeSinceStartup - frames[0].Clock >= WarmUpSeconds) Sampler.StartCounting();
         var last = Runtime.GetSystem<RenderSystem>()?.LastFrame ?? default;
         MostDrawCalls = Math.Max(MostDrawCalls, last.DrawCalls);
         MostTriangles = Math.Max(MostTriangles, last.Triangles);
@@ -75,8 +79,11 @@ public sealed class FrameStats
         "{0} frames, median {1:0.00} ms, p99 {2:0.00} ms, longest {3:0.00} ms",
         times.Count, Percentile(times, 0.5f), Percentile(times, 0.99f), times.Count == 0 ? 0f : times.Max());
 
+    /// <summary>The allocations of the run after the warm-up.</summary>
+    public FrameAllocations Allocations => FrameAllocations.AfterWarmUp(frames, 0, WarmUpSeconds);
+
     /// <summary>The one line --frame-stats prints at exit.</summary>
     public string Summary() => "frame stats: " + Describe(Since(0)) + string.Format(CultureInfo.InvariantCulture,
         ", most draw calls {0}, most triangles {1}; ", MostDrawCalls, MostTriangles)
-        + FrameAllocations.Describe(FrameAllocations.AfterWarmUp(frames, 0, WarmUpSeconds));
+        + FrameAllocations.Describe(Allocations);
 }
