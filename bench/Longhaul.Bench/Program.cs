@@ -6,8 +6,9 @@ public static class Program
 {
     /// <summary>
     /// Runs the benchmarks picked by BenchmarkDotNet's arguments, e.g. <c>--filter *FrameLoop*</c>, or the settings
-    /// kill test with <c>kill-test [rounds]</c> (its child is <c>churn-settings DIR</c>), or the autopilot sweep
-    /// with <c>autopilot-sweep [routes] [seed] [parallel] [game.dll]</c>.
+    /// kill test with <c>kill-test [rounds]</c> (its child is <c>churn-settings DIR</c>), the physics step in the
+    /// streamed world with <c>world-step [seconds]</c>, or the autopilot sweep with
+    /// <c>autopilot-sweep [routes] [seed] [parallel] [game.dll]</c>.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -16,6 +17,7 @@ public static class Program
         if (args.Length == 2 && args[0] == "churn-settings") return Engine.SettingsKillTest.Churn(args[1]);
         if (args.Length >= 1 && args[0] == "autopilot-sweep")
             return Autopilot.AutopilotSweep.Run(Arg(args, 1, 20), Arg(args, 2, 7), Arg(args, 3, 3), args.Length > 4 ? args[4] : null);
+        if (args.Length >= 1 && args[0] == "world-step") return World.WorldStepRun.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
