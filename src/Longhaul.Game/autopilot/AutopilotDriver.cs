@@ -270,7 +270,8 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             if (ahead == null) break;
             c = ahead;
         }
-        return FormattableString.Invariant($"traffic: {car.Name} {distance:0.0} m ahead, {car.driveState}, facing {facing:0.00}{by}");
+        var p = car.Transform.Position;
+        return FormattableString.Invariant($"traffic: {car.Name} {distance:0.0} m ahead at ({p.X:0.0}, {p.Z:0.0}) heading ({car.Transform.Forward.X:0.00}, {car.Transform.Forward.Z:0.00}), {car.driveState}, facing {facing:0.00}{by}; truck at ({Transform.Position.X:0.0}, {Transform.Position.Z:0.0}) heading ({Transform.Forward.X:0.00}, {Transform.Forward.Z:0.00}), {route?.OffRoute ?? 0f:0.0} m off the route");
     }
 
     /// <summary>The last thing the truck ran into, for the report of a hit.</summary>
