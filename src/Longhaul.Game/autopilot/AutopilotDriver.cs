@@ -288,6 +288,18 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         lastContact = FormattableString.Invariant($"{o.Name}{(owner != o.Name ? " of " + (car?.Name ?? owner) : "")} at {contact.RelativeVelocity.Length():0.0} m/s, at local ({local.X:0.0}, {local.Y:0.0}, {local.Z:0.0}){facing}");
     }
 
+    /// <summary>What the truck last leaned on sideways (a wall, a pole, a car), for the report of a stuck truck.</summary>
+    [NonSerialized] public string pushingOn = "";
+
+    protected override void OnContactStay(Contact contact)
+    {
+        if (contact.ContactCount == 0 || MathF.Abs(contact.GetContact(0).Normal.Y) > 0.5f) return;
+        var o = contact.Object;
+        var p = contact.GetContact(0).Point;
+        var local = Transform.InverseTransformPoint(p);
+        pushingOn = FormattableString.Invariant($"{o.Name} of {o.Transform.Root.Object.Name} at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}), truck local ({local.X:0.0}, {local.Y:0.0}, {local.Z:0.0}) at {Time.GameTime:0} s");
+    }
+
     protected override void OnDestroy()
     {
         if (targetObject != null && targetObject.IsAlive) SceneObject.Destroy(targetObject);

@@ -35,10 +35,12 @@ public sealed class AutopilotReport
     public float? frameMsP99 { get; set; }
     /// <summary>Simulated seconds by what held the truck back ("free" when nothing did).</summary>
     public SortedDictionary<string, float> secondsHeldBy { get; set; } = new();
+    /// <summary>The first line of every error logged during the drive.</summary>
+    public List<string> errors { get; set; } = new();
     /// <summary>Each hit that damaged the truck: when, where, how fast and what it ran into.</summary>
     public List<string> hits { get; set; } = new();
 
-    static readonly JsonSerializerOptions Json = new()
+    public static readonly JsonSerializerOptions Json = new()
     {
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,

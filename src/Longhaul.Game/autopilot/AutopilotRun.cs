@@ -76,7 +76,7 @@ public sealed class AutopilotRun : Component
             Fail($"stopped at the end of the route at {Where(at)} but the destination yard did not take the truck");
         else if (stuckSeconds > StuckSeconds)
             Fail($"stuck at {Where(at)}" + (driver.holding.Length > 0 ? $" ({driver.holding})" : "")
-                + FormattableString.Invariant($", wanting {driver.desiredSpeed:0.0} m/s, engine {(truck.EngineIsOn ? "on" : "off")}, drive torque {truck.MaxMotorTorque:0}, gear {truck.CurrentGear}{(truck.BlockControl ? ", controls blocked" : "")}{(truck.InHandBrake ? ", hand brake" : "")}"));
+                + FormattableString.Invariant($", wanting {driver.desiredSpeed:0.0} m/s, engine {(truck.EngineIsOn ? "on" : "off")}, drive torque {truck.MaxMotorTorque:0}, gear {truck.CurrentGear}{(truck.BlockControl ? ", controls blocked" : "")}{(truck.InHandBrake ? ", hand brake" : "")}{(driver.pushingOn.Length > 0 ? "; last pushed on " + driver.pushingOn : "")}"));
     }
 
     void TryStartDriving()

@@ -105,6 +105,25 @@ public static class AutopilotSession
         return null;
     }
 
+    /// <summary>Job slots a soak drives in turn.</summary>
+    public const int SoakSlots = 10;
+
+    /// <summary>
+    /// The soak's next mission: the job of the slot in turn, made anew when it is missing, completed or locked,
+    /// as the job list is refreshed once it runs out. Its cargo class is within the driver's licence.
+    /// </summary>
+    public static string NextSoakJob(int drive)
+    {
+        int slot = drive % SoakSlots;
+        var status = QVMission.HasSave(slot) ? (QVMission.MISSION_STATUS)Settings.GetInt(Of(STATUS, slot)) : QVMission.MISSION_STATUS.LOCKED;
+        if (status != QVMission.MISSION_STATUS.UNLOCKED)
+        {
+            int level = Math.Max(1, DriverLicence.GetUserCargoLevel());
+            MissionTables.LoadJobGenerator().CreateMission(slot, 1 + slot % level, level);
+        }
+        return "job:" + slot.ToString(CultureInfo.InvariantCulture);
+    }
+
     public static bool TryParse(string text, out bool isJob, out int index)
     {
         index = -1;
@@ -141,6 +160,8 @@ public static class AutopilotSession
         // The run's own failure line is the report's reason, not one more error.
         Report.errorsLogged = entries.Count(e => e.Level == LogLevel.Error && !e.Message.StartsWith("[Autopilot] ", StringComparison.Ordinal));
         Report.exceptionsLogged = entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("Exception", StringComparison.Ordinal));
+        Report.errors = entries.Where(e => e.Level == LogLevel.Error && !e.Message.StartsWith("[Autopilot] ", StringComparison.Ordinal))
+            .Select(e => e.Message.Split('\n')[0]).ToList();
     }
 
     /// <summary>A run that ends with the mission completed and paid what its result screen totals.</summary>
