@@ -88,9 +88,11 @@ internal sealed class VehicleSolver
             if (k.Grounded) Rolling(ref k, speed, dt, v0, w0, com);
             else AirSpin(k.W, dt);
         }
+        // The body's pose stands still through its wheels' solve: its inverse inertia is turned into world space once.
+        var inertia = new WorldInverseInertia(j);
         for (int i = 0; i < n; i++)
-            if (work[i].Grounded) ApplyToCopy(j, work[i].Fwd * work[i].ForwardImpulse, work[i].Point, ref v, ref w, com, invMass);
-        Sideways(j, n, dt, ref v, ref w, com, invMass);
+            if (work[i].Grounded) ApplyToCopy(inertia, work[i].Fwd * work[i].ForwardImpulse, work[i].Point, ref v, ref w, com, invMass);
+        Sideways(inertia, n, dt, ref v, ref w, com, invMass);
 
         for (int i = 0; i < n; i++)
         {
@@ -185,93 +187,31 @@ internal sealed class VehicleSolver
         }
     }
 
-    /// <summary>Rolling direction: the wheel spin and the body's speed along the tyre, sub-stepped, stick-slip limited by the curve.</summary>
+    /// <summary>Rolling direction: the wheel spin and its share of the body's speed along the tyre, solved implicitly.</summary>
     static void Rolling(ref WheelWork k, float bodySpeed, float dt, Vector3 v, Vector3 w, Vector3 com)
     {
         var wc = k.W;
         float r = wc.Radius;
-        float inertia = 0.5f * wc.Mass * r * r;
-        float invInertia = 1f / inertia;
-        float share = MathF.Max(wc.SprungMassValue, 1e-3f);
-        float invShare = 1f / share;
-        var curve = new CurveEval(wc.ForwardFriction, k.Load);
         float vx = Vector3.Dot(PointVelocity(v, w, com, k.Point) - k.GroundVelocity, k.Fwd);
-        int steps = wc.SubstepsFor(bodySpeed);
-        float h = dt / steps;
-        // Slip is measured against the ground speed at the start of the step: it changes little within one.
-        float invReference = 1f / MathF.Max(MathF.Abs(vx), SlipReferenceSpeed);
-        float omega = wc.Omega;
-        float motor = wc.MotorTorque, motorStep = motor * invInertia * h;
-        float brakeTorque = wc.BrakeTorque, brake = brakeTorque * h * invInertia;
-        float damping = 1f / (1f + wc.WheelDampingRate * h * invInertia);
-        float peak = k.Load * wc.ForwardFriction.Stiffness * wc.ForwardFriction.ExtremumValue * k.StaticFactor;
-        float invStick = 1f / (h * (r * r * invInertia + invShare));
-        float spinPerForce = r * invInertia * h, speedPerForce = invShare * h;
-        float impulse = 0f, slipSum = 0f;
-        for (int s = 0; s < steps; s++)
+        var curve = new ScaledFrictionCurve(wc.ForwardFriction, k.Load);
+        var spin = new WheelSpin
         {
-            if (omega == 0f && brakeTorque > MathF.Abs(motor))
-            {
-                // Held by the brake, the wheel moves with the body: the tyre stops the contact outright, as far
-                // as its grip and what is left of the brake torque allow.
-                float hold = -vx * share / h;
-                float grip = MathF.Max(curve.Force(vx * invReference), peak);
-                float brakeCap = (brakeTorque - MathF.Abs(motor)) / r;
-                if (MathF.Abs(hold) <= brakeCap || grip <= brakeCap)
-                {
-                    float held = Math.Clamp(hold, -grip, grip);
-                    slipSum -= vx * invReference;
-                    vx += held * speedPerForce;
-                    impulse += held * h;
-                    if (MathF.Abs(vx) < 1e-6f) break; // at rest on the brake: the other sub-steps add nothing
-                    continue;
-                }
-            }
-            omega = (omega + motorStep) * damping;
-            float slipSpeed = omega * r - vx;
-            float slip = slipSpeed * invReference;
-            slipSum += slip;
-            float limit = MathF.Max(curve.Force(slip), peak);
-            float f = Math.Clamp(slipSpeed * invStick, -limit, limit);
-            omega -= f * spinPerForce;
-            vx += f * speedPerForce;
-            impulse += f * h;
-            if (MathF.Abs(omega) <= brake) omega = 0f;
-            else omega -= MathF.Sign(omega) * brake;
-        }
-        wc.Omega = omega;
-        k.ForwardImpulse = impulse;
-        wc.Hit.ForwardSlip = slipSum / steps;
-    }
-
-    /// <summary>A friction curve scaled to a load, with its divisions done once: force at a slip in newtons.</summary>
-    readonly struct CurveEval
-    {
-        readonly float scale, extremum, invExtremumSlip, extremumSlip, asymptote, asymptoteSlip, invSpan;
-
-        public CurveEval(in WheelFrictionCurve c, float load)
-        {
-            scale = load * c.Stiffness;
-            extremum = c.ExtremumValue;
-            extremumSlip = MathF.Max(c.ExtremumSlip, 1e-4f);
-            invExtremumSlip = 1f / extremumSlip;
-            asymptote = c.AsymptoteValue;
-            asymptoteSlip = MathF.Max(c.AsymptoteSlip, extremumSlip + 1e-4f);
-            invSpan = 1f / (asymptoteSlip - extremumSlip);
-        }
-
-        public float Force(float slip)
-        {
-            float s = MathF.Abs(slip);
-            if (s <= extremumSlip)
-            {
-                float t = s * invExtremumSlip;
-                return scale * extremum * t * (2f - t);
-            }
-            if (s >= asymptoteSlip) return scale * asymptote;
-            float u = (s - extremumSlip) * invSpan;
-            return scale * (extremum + (asymptote - extremum) * u * u * (3f - 2f * u));
-        }
+            Omega = wc.Omega,
+            GroundSpeed = vx,
+            Radius = r,
+            Inertia = 0.5f * wc.Mass * r * r,
+            DampingRate = wc.WheelDampingRate,
+            Motor = wc.MotorTorque,
+            Brake = wc.BrakeTorque,
+            Share = MathF.Max(wc.SprungMassValue, 1e-3f),
+            Curve = curve,
+            // Slip is measured against the ground speed at the start of the step: it changes little within one.
+            InvReference = 1f / MathF.Max(MathF.Abs(vx), SlipReferenceSpeed),
+            StaticGrip = curve.Peak * k.StaticFactor,
+        };
+        k.ForwardImpulse = spin.Advance(dt, wc.SubstepsFor(bodySpeed));
+        wc.Omega = spin.Omega;
+        wc.Hit.ForwardSlip = spin.Slip;
     }
 
     static void AirSpin(WheelCollider wc, float dt)
@@ -283,7 +223,7 @@ internal sealed class VehicleSolver
     }
 
     /// <summary>Sideways: every wheel's lateral sliding is stopped together (Gauss-Seidel), each within its curve's limit.</summary>
-    void Sideways(JBody j, int n, float dt, ref Vector3 v, ref Vector3 w, Vector3 com, float invMass)
+    void Sideways(in WorldInverseInertia inertia, int n, float dt, ref Vector3 v, ref Vector3 w, Vector3 com, float invMass)
     {
         for (int i = 0; i < n; i++)
         {
@@ -299,7 +239,7 @@ internal sealed class VehicleSolver
             float peak = curve.ExtremumValue * k.StaticFactor;
             k.MaxSide = k.Load * curve.Stiffness * MathF.Max(curve.Evaluate(slip), peak) * dt;
             var rxs = Vector3.Cross(k.Point - com, k.Side);
-            float angular = Vector3.Dot(rxs, RigidBody.MulInverseInertiaWorld(j, rxs));
+            float angular = Vector3.Dot(rxs, inertia.Mul(rxs));
             k.EffSideMass = 1f / (invMass + angular);
         }
         for (int it = 0; it < LateralIterations; it++)
@@ -313,7 +253,7 @@ internal sealed class VehicleSolver
                 float delta = next - k.SideImpulse;
                 if (delta == 0f) continue;
                 k.SideImpulse = next;
-                ApplyToCopy(j, k.Side * delta, k.Point, ref v, ref w, com, invMass);
+                ApplyToCopy(inertia, k.Side * delta, k.Point, ref v, ref w, com, invMass);
             }
         }
     }
@@ -337,9 +277,9 @@ internal sealed class VehicleSolver
 
     static Vector3 PointVelocity(Vector3 v, Vector3 w, Vector3 com, Vector3 p) => v + Vector3.Cross(w, p - com);
 
-    static void ApplyToCopy(JBody j, Vector3 impulse, Vector3 point, ref Vector3 v, ref Vector3 w, Vector3 com, float invMass)
+    static void ApplyToCopy(in WorldInverseInertia inertia, Vector3 impulse, Vector3 point, ref Vector3 v, ref Vector3 w, Vector3 com, float invMass)
     {
         v += impulse * invMass;
-        w += RigidBody.MulInverseInertiaWorld(j, Vector3.Cross(point - com, impulse));
+        w += inertia.Mul(Vector3.Cross(point - com, impulse));
     }
 }
