@@ -27,7 +27,10 @@ internal sealed class VehicleSolver
         public Vector3 Point, Normal, Fwd, Side;
         public Vector3 GroundVelocity;
         public JBody? GroundBody;
-        public float Load, StaticFactor, MaxSide, SideImpulse, ForwardImpulse, LoadImpulse, EffSideMass;
+        // Sideways: r × side (the point's sideways speed is v·side + ω·(r × side)) and the spin one newton-second
+        // of sideways impulse gives the body.
+        public Vector3 SideArm, SideSpin;
+        public float Load, StaticFactor, MaxSide, SideImpulse, ForwardImpulse, LoadImpulse, EffSideMass, GroundSideSpeed;
         public bool Grounded;
     }
 
@@ -72,7 +75,7 @@ internal sealed class VehicleSolver
             ref var k = ref work[i];
             k = default;
             k.W = wheels[i];
-            Suspension(rb, ref k, gravity, dt, v, w, com, kinematic);
+            Suspension(ref k, gravity, dt, v, w, com, kinematic);
         }
         if (kinematic)
         {
@@ -121,19 +124,18 @@ internal sealed class VehicleSolver
     void FinishWheel(ref WheelWork k, float dt)
     {
         var wc = k.W;
-        wc.SpinDegrees = (wc.SpinDegrees + wc.Omega * dt * (180f / MathF.PI)) % 360f;
+        float spin = wc.SpinDegrees + wc.Omega * dt * (180f / MathF.PI);
+        wc.SpinDegrees = spin is >= 0f and < 360f ? spin : spin - 360f * MathF.Floor(spin / 360f);
         wc.LastBrakeTorque = wc.BrakeTorque;
         wc.LastSteerAngle = wc.SteerAngle;
     }
 
-    void Suspension(RigidBody rb, ref WheelWork k, Vector3 gravity, float dt, Vector3 v, Vector3 w, Vector3 com, bool kinematic)
+    void Suspension(ref WheelWork k, Vector3 gravity, float dt, Vector3 v, Vector3 w, Vector3 com, bool kinematic)
     {
         var wc = k.W;
         var t = wc.Transform;
-        var up = t.Up;
-        var top = t.TransformPoint(wc.Center);
         float d = wc.SuspensionDistance, r = wc.Radius;
-        if (!system.Queries.Raycast(top, -up, d + r, Physics.AllLayers, false, out var hit, rb.J, wc.Object.Layer))
+        if (!wc.CastSuspension(system.Queries, out var up, out var hit))
         {
             wc.Grounded = false;
             wc.Compression = 0f;
@@ -147,8 +149,8 @@ internal sealed class VehicleSolver
         var nrm = hit.Normal;
         if (Vector3.Dot(nrm, up) < 0f) nrm = -nrm;
         k.Normal = nrm;
-        var steer = Quaternion.CreateFromAxisAngle(up, wc.SteerAngle * (MathF.PI / 180f));
-        var fwd = Vector3.Transform(t.Forward, steer);
+        var fwd = t.Forward;
+        if (wc.SteerAngle != 0f) fwd = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, wc.SteerAngle * (MathF.PI / 180f)));
         fwd -= nrm * Vector3.Dot(fwd, nrm);
         if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Cross(t.Right, nrm);
         k.Fwd = Vector3.Normalize(fwd);
@@ -238,23 +240,28 @@ internal sealed class VehicleSolver
             wc.Hit.SidewaysSlip = slip;
             float peak = curve.ExtremumValue * k.StaticFactor;
             k.MaxSide = k.Load * curve.Stiffness * MathF.Max(curve.Evaluate(slip), peak) * dt;
-            var rxs = Vector3.Cross(k.Point - com, k.Side);
-            float angular = Vector3.Dot(rxs, inertia.Mul(rxs));
-            k.EffSideMass = 1f / (invMass + angular);
+            k.SideArm = Vector3.Cross(k.Point - com, k.Side);
+            k.SideSpin = inertia.Mul(k.SideArm);
+            k.EffSideMass = 1f / (invMass + Vector3.Dot(k.SideArm, k.SideSpin));
+            k.GroundSideSpeed = Vector3.Dot(k.GroundVelocity, k.Side);
         }
         for (int it = 0; it < LateralIterations; it++)
         {
+            bool changed = false;
             for (int i = 0; i < n; i++)
             {
                 ref var k = ref work[i];
                 if (!k.Grounded) continue;
-                float vy = Vector3.Dot(PointVelocity(v, w, com, k.Point) - k.GroundVelocity, k.Side);
+                float vy = Vector3.Dot(v, k.Side) + Vector3.Dot(w, k.SideArm) - k.GroundSideSpeed;
                 float next = Math.Clamp(k.SideImpulse - vy * k.EffSideMass, -k.MaxSide, k.MaxSide);
                 float delta = next - k.SideImpulse;
                 if (delta == 0f) continue;
                 k.SideImpulse = next;
-                ApplyToCopy(inertia, k.Side * delta, k.Point, ref v, ref w, com, invMass);
+                v += k.Side * (delta * invMass);
+                w += k.SideSpin * delta;
+                changed = true;
             }
+            if (!changed) break;
         }
     }
 

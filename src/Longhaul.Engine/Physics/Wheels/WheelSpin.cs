@@ -97,13 +97,12 @@ internal struct WheelSpin
             vS = mirror * GroundSpeed;
             float most = SpinOf(aS) * Radius - vS; // the slip with no tyre force: the end slip lies between 0 and this
             float start = Math.Clamp(mirror * (Radius * Omega - GroundSpeed), 0f, most);
-            float u = SolveSlip(start, most);
+            float u = SolveSlip(start, most, out float d);
             float force = Grip(u * InvReference, out _);
             float mean = 0.5f * (start + u);
             // The implicit step lands short of how far the slip really settles within the step: near the solution
             // it relaxes at the rate x per step, exponentially, towards the slip u* at which the tyre balances its
             // torques. Taking that relaxation exactly keeps the end spin and the step's mean slip right for any step.
-            Residual(u, out float d);
             float x = d - 1f;
             float balanced = MathF.Abs(x) > 1e-3f ? u + (u - start) / x : 0f;
             if (MathF.Abs(x) > 1e-3f && x > -0.5f && balanced >= 0f)
@@ -160,12 +159,16 @@ internal struct WheelSpin
 
     /// <summary>
     /// The end slip nearest the start in the direction the slip moves: the curve's pieces are walked from the start
-    /// so that a wheel in grip stays in grip and a spinning or locked one keeps sliding until its torques say otherwise.
+    /// so that a wheel in grip stays in grip and a spinning or locked one keeps sliding until its torques say
+    /// otherwise. Also gives the residual's slope there.
     /// </summary>
-    readonly float SolveSlip(float start, float most)
+    readonly float SolveSlip(float start, float most, out float derivative)
     {
-        float r0 = Residual(start, out _);
+        float r0 = Residual(start, out float d0);
+        derivative = d0;
         if (r0 == 0f) return start;
+        // Newton's first step from the start: in grip the slip moves little, so it lands close.
+        float guess = start - r0 / d0;
         float reference = 1f / InvReference;
         float peak = Curve.ExtremumSlip * reference, tail = Curve.AsymptoteSlip * reference;
         float middle = 0.5f * (peak + tail);
@@ -178,9 +181,9 @@ internal struct WheelSpin
             {
                 float p = i switch { 0 => hold, 1 => peak, 2 => middle, 3 => tail, _ => most };
                 if (p <= prev || (i < 4 && p >= most)) continue;
-                float rp = Residual(p, out _);
-                if (rp >= 0f) return Bracket(prev, p, rPrev, rp, most);
-                prev = p; rPrev = rp;
+                float rp = Residual(p, out float dp);
+                if (rp >= 0f) return Bracket(prev, p, rPrev, rp, guess, most, ref derivative);
+                prev = p; rPrev = rp; derivative = dp;
             }
             return most;
         }
@@ -188,21 +191,22 @@ internal struct WheelSpin
         {
             float p = i switch { 0 => tail, 1 => middle, 2 => peak, 3 => hold, _ => 0f };
             if (p >= prev || (i < 4 && p <= 0f)) continue;
-            float rp = Residual(p, out _);
-            if (rp <= 0f) return Bracket(p, prev, rp, rPrev, most);
-            prev = p; rPrev = rp;
+            float rp = Residual(p, out float dp);
+            if (rp <= 0f) return Bracket(p, prev, rp, rPrev, guess, most, ref derivative);
+            prev = p; rPrev = rp; derivative = dp;
         }
         return 0f;
     }
 
     /// <summary>Newton's method kept inside a bracket whose residual changes sign, halving it where Newton strays.</summary>
-    readonly float Bracket(float lo, float hi, float rLo, float rHi, float most)
+    readonly float Bracket(float lo, float hi, float rLo, float rHi, float guess, float most, ref float derivative)
     {
         float tolerance = 1e-5f * most + 1e-7f;
-        float x = rHi > rLo ? lo - rLo * (hi - lo) / (rHi - rLo) : 0.5f * (lo + hi);
+        float x = guess > lo && guess < hi ? guess : rHi > rLo ? lo - rLo * (hi - lo) / (rHi - rLo) : 0.5f * (lo + hi);
         for (int i = 0; i < 32; i++)
         {
             float r = Residual(x, out float d);
+            derivative = d;
             if (MathF.Abs(r) <= tolerance) return x;
             if (r < 0f) lo = x; else hi = x;
             if (hi - lo <= tolerance) return 0.5f * (lo + hi);
