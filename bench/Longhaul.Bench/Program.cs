@@ -6,13 +6,15 @@ public static class Program
 {
     /// <summary>
     /// Runs the benchmarks picked by BenchmarkDotNet's arguments, e.g. <c>--filter *FrameLoop*</c>, or the settings
-    /// kill test with <c>kill-test [rounds]</c> (its child is <c>churn-settings DIR</c>).
+    /// kill test with <c>kill-test [rounds]</c> (its child is <c>churn-settings DIR</c>), or the physics step in the
+    /// streamed world with <c>world-step [seconds]</c>.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length >= 1 && args[0] == "kill-test")
             return Engine.SettingsKillTest.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300);
         if (args.Length == 2 && args[0] == "churn-settings") return Engine.SettingsKillTest.Churn(args[1]);
+        if (args.Length >= 1 && args[0] == "world-step") return World.WorldStepRun.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -5,8 +5,8 @@ using Jitter2.LinearMath;
 namespace Longhaul.Engine.Physics;
 
 /// <summary>
-/// Decides which shape pairs collide: the layer matrix and joined bodies first (broad phase), then triggers,
-/// which are recorded as overlaps and never get a contact response (narrow phase).
+/// Decides which shape pairs collide: the tree keeps only pairs with a dynamic body; each step the layer matrix and
+/// joined bodies are checked (broad phase), then triggers are recorded as overlaps and never get a contact response.
 /// </summary>
 internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
 {
@@ -19,6 +19,21 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
     {
         this.system = system;
         this.inner = inner;
+    }
+
+    /// <summary>
+    /// Which proxies the tree keeps as a pair at all: never two shapes of one body, and only pairs with a dynamic
+    /// body, the only pairs the library gives contacts (kinematic overlaps are found by <see cref="KinematicOverlaps"/>).
+    /// Streaming a cell in adds thousands of static triangles that overlap each other, and a traffic pool parks its
+    /// spare cars kinematic at one spot: kept as pairs they would be walked by every step. The library looks for
+    /// the pairs of a body again when its motion type changes, so one that turns dynamic finds its ground at once.
+    /// </summary>
+    public static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        var ba = a.RigidBody; var bb = b.RigidBody;
+        if (ba == bb) return false;
+        return ba.MotionType == Jitter2.Dynamics.MotionType.Dynamic || bb.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
     }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

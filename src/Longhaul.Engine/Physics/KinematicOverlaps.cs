@@ -36,6 +36,8 @@ internal sealed class KinematicOverlaps
         {
             if (p is not RigidBodyShape other || other.RigidBody == body) continue;
             if (other.RigidBody.MotionType == MotionType.Dynamic) continue; // the library reports those itself
+            // Two kinematic bodies: the one made first tests the pair, once.
+            if (other.RigidBody.Tag is RigidBody ob0 && ob0.IsKinematic && ob0.Id < c.Owner!.Id) continue;
             var oc = system.ColliderOf(other);
             if (oc == null || !(c.IsTrigger || oc.IsTrigger)) continue;
             if (!Physics.LayersCollide(c.Object.Layer, oc.Object.Layer)) continue;

@@ -67,9 +67,16 @@ internal sealed class PhysicsQueries
         mask = layerMask; triggers = hitTriggers; ignoreBody = ignore; collideLayer = collidesWithLayer;
         rayOrigin = origin; rayDirection = direction;
         var tree = system.World.DynamicTree;
+        var profile = system.Profile;
+        long started = profile.InWheels ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         bool found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin.ToJ(), direction.ToJ(), pre, outside, out var proxy, out var normal, out var lambda)
             : tree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, pre, outside, out proxy, out normal, out lambda);
+        if (profile.InWheels)
+        {
+            profile.WheelRays += PhysicsStepProfile.Ms(System.Diagnostics.Stopwatch.GetTimestamp() - started);
+            profile.WheelRayCount++;
+        }
         ignoreBody = null; collideLayer = -1;
         if (!found || proxy is not RigidBodyShape s || system.ColliderOf(s) is not { } c) { hit = default; return false; }
         hit = MakeHit(c, lambda, normal);

@@ -9,6 +9,8 @@ internal sealed partial class PhysicsSystem
     public void PhysicsStep(float dt)
     {
         if (disposed || !(dt > 0f)) return;
+        bool profiled = Profile.Enabled;
+        if (profiled) Profile.Begin();
         SyncFromTransforms();
         FlushChanges();
         for (int i = 0; i < bodies.Count; i++)
@@ -17,19 +19,31 @@ internal sealed partial class PhysicsSystem
             b.PreStep(dt);
             b.RecordPreStep();
         }
+        if (profiled) { Profile.SyncIn = Profile.Lap(); Profile.InWheels = true; }
         vehicles.Step(bodies, dt);
+        if (profiled) { Profile.Wheels = Profile.Lap(); Profile.InWheels = false; }
         for (int i = 0; i < joints.Count; i++) joints[i].PreStep(dt);
         Triggers.BeginStep();
         Contacts.BeginStep();
         subStep = 0;
+        if (profiled) Profile.SyncIn += Profile.Lap();
         World.Step(dt, multiThread: false);
+        if (profiled) Profile.TakeWorld(World, Profile.Lap());
         kinematicOverlaps.Find(bodies);
         for (int i = 0; i < joints.Count; i++) joints[i].PostStep(dt);
         SyncToTransforms();
         Triggers.Dispatch();
         Contacts.Dispatch(World);
         RemoveBrokenJoints();
+        if (profiled)
+        {
+            Profile.SyncOut = Profile.Lap();
+            Profile.Measured?.Invoke(Profile);
+        }
     }
+
+    /// <summary>The split of the last step, kept while its flag is on.</summary>
+    public PhysicsStepProfile Profile { get; } = new();
 
     /// <summary>Runs only the wheel colliders, as a step would, and drops their impulses (measurements).</summary>
     internal void StepWheels(float dt)

@@ -65,6 +65,7 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
         Filter = new CollisionFilter(this, World.NarrowPhaseFilter);
         World.BroadPhaseFilter = Filter;
         World.NarrowPhaseFilter = Filter;
+        World.DynamicTree.Filter = CollisionFilter.MayTouch;
         Queries = new PhysicsQueries(this);
         Contacts = new ContactTracker(this);
         vehicles = new VehicleSolver(this);
