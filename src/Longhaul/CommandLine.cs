@@ -16,6 +16,7 @@ public sealed record Options
     public string? LogDir { get; init; }
     public string? RecordAudio { get; init; }
     public bool FrameStats { get; init; }
+    public bool AllocationTypes { get; init; }
     public string? Route { get; init; }
     public bool Autopilot { get; init; }
     public string? Mission { get; init; }
@@ -60,6 +61,7 @@ public static class CommandLine
         new("--log", "DIR", "write longhaul.log in DIR", (o, v) => o with { LogDir = v }),
         new("--record-audio", "FILE", "write the sound of the run to a WAV file (window or headless)", (o, v) => o with { RecordAudio = v }),
         Switch("--frame-stats", "print frame times and the most draw calls in a frame at exit", o => o with { FrameStats = true }),
+        Switch("--alloc-types", "print the types allocated after the first ten seconds, sampled, at exit", o => o with { AllocationTypes = true }),
         new("--route", "NAME", "the stored route the flyover demo flies (GPS_...)", (o, v) => o with { Route = v }),
         Switch("--autopilot", "drive the mission to its end and pay (headless: as fast as it runs; window: real time)", o => o with { Autopilot = true }),
         new("--mission", "job:N|story:N", "the mission --autopilot drives (default: the one selected in the settings)", (o, v) => o with { Mission = v }),

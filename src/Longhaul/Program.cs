@@ -32,11 +32,14 @@ public static class Program
         string scene = options.StartScene ?? DefaultScene;
         Demos.Flyover.RouteName = options.Route;
         int code;
+        using var sampler = options.AllocationTypes ? new AllocationSampler() : null;
+        FrameStats.Shared.Sampler = sampler;
         using (var signals = QuitSignals.Install())
         {
             code = options.Autopilot ? AutopilotMode.Run(options)
                 : options.Headless ? RunHeadless(options, scene) : RunWindow(options, scene);
             if (options.FrameStats) Console.WriteLine(FrameStats.Shared.Summary());
+            if (sampler != null) Console.WriteLine(sampler.Describe(FrameStats.Shared.Allocations.Frames));
             Shutdown(signals.Received);
         }
         return code;

@@ -118,9 +118,10 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy && Scene != null) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var hit = child.Object.GetComponentInChildren<T>(includeInactive);
+            var hit = children[i].Object.GetComponentInChildren<T>(includeInactive);
             if (hit != null) return hit;
         }
         return null;
@@ -138,7 +139,8 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy && Scene != null) return;
         foreach (var c in components) if (c is T t && c.IsAlive) list.Add(t);
-        foreach (var child in Transform.Children) child.Object.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Object.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>First component of a type on this object or its ancestors.</summary>
@@ -244,17 +246,28 @@ public sealed class SceneObject
         return null;
     }
 
-    public static List<SceneObject> FindAllWithTag(string tag) =>
-        SceneManager.AllObjects(false).Where(o => o.Tag == tag).ToList();
+    public static List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in SceneManager.AllObjects(false)) if (o.Tag == tag) list.Add(o);
+        return list;
+    }
 
     /// <summary>Every live component of a type in the loaded scenes, in hierarchy order.</summary>
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>The same into <paramref name="results"/> (cleared first): a search repeated in play allocates nothing once the list has grown.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
         foreach (var o in SceneManager.AllObjects(includeInactive))
             foreach (var c in o.components)
-                if (c is T t && c.IsAlive && (includeInactive || c.Enabled)) list.Add(t);
-        return list;
+                if (c is T t && c.IsAlive && (includeInactive || c.Enabled)) results.Add(t);
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class

@@ -256,7 +256,7 @@ public static class Input
 
     static void UpdateAxes(float dt)
     {
-        foreach (var a in Map.Axes.Values)
+        foreach (var a in Map.AxisValues)
         {
             if (a.MouseAxis != 0) { a.Smoothed = AnalogValue(a, current); continue; }
             float keys = KeyValue(a, current);

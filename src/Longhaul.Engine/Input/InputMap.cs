@@ -41,6 +41,9 @@ public sealed class InputMap
     public IReadOnlyDictionary<string, InputAxis> Axes => axes;
     public IReadOnlyDictionary<string, InputButton> Buttons => buttons;
 
+    /// <summary>The axes as the dictionary's own collection, whose enumerator is a struct: the loop walks them every frame.</summary>
+    internal Dictionary<string, InputAxis>.ValueCollection AxisValues => axes.Values;
+
     public InputAxis AddAxis(InputAxis axis) { axes[axis.Name] = axis; return axis; }
     public InputButton AddButton(InputButton button) { buttons[button.Name] = button; return button; }
     public bool TryGetAxis(string name, out InputAxis axis) => axes.TryGetValue(name, out axis!);

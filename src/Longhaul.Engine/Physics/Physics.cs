@@ -96,6 +96,16 @@ public static class Physics
         return list.ToArray();
     }
 
+    /// <summary>The same, filling <paramref name="results"/> (cleared first) without allocating once it has grown; returns the count.</summary>
+    public static int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        results.Clear();
+        if (!ValidRay(origin, direction, maxDistance)) return 0;
+        PhysicsSystem.Existing?.Queries.RaycastAll(origin, Vector3.Normalize(direction), maxDistance, layerMask, HitsTriggers(triggers), results);
+        return results.Count;
+    }
+
     /// <summary>Colliders overlapping a box (centre, half extents, rotation), in no particular order.</summary>
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = AllLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)

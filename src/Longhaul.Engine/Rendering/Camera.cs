@@ -52,7 +52,15 @@ public sealed class Camera : Component
     }
 
     /// <summary>Enabled cameras in the order they draw.</summary>
-    public static IReadOnlyList<Camera> AllCameras => RenderSystem.DrawOrder(RenderRegistry.Cameras);
+    public static IReadOnlyList<Camera> AllCameras
+    {
+        get
+        {
+            var list = new List<Camera>();
+            RenderSystem.DrawOrder(RenderRegistry.Cameras, list);
+            return list;
+        }
+    }
 
     /// <summary>Size of the target in pixels (the screen when there is no target texture).</summary>
     public (int Width, int Height) TargetSize =>

@@ -73,9 +73,8 @@ public sealed class LineRenderer : Renderer
             var toLocal = UseWorldSpace ? Matrix4x4.Identity : Transform.WorldToLocal;
             var camLocal = Vector3.Transform(cameraPosition, toLocal);
             var z = UseWorldSpace ? Transform.Forward : Vector3.UnitZ;
-            var pts = positions;
-            Ribbon.Build(mesh, pts, i => view ? camLocal - pts[i] : z,
-                t => StartWidth + (EndWidth - StartWidth) * t, t => Color.Lerp(StartColor, EndColor, t), TileTexture);
+            Ribbon.Build(mesh, positions, view ? Ribbon.Facing.Towards(camLocal) : Ribbon.Facing.Along(z),
+                StartWidth, EndWidth, StartColor, EndColor, TileTexture);
             builtVersion = version; builtStamp = Transform.ChangeStamp; builtCamera = cameraPosition;
         }
         return mesh;

@@ -96,16 +96,19 @@ public sealed class ParticleSystem : Renderer
     {
         float dt = Time.DeltaTime;
         var gravity = new Vector3(0f, -9.81f * GravityModifier, 0f);
-        for (int i = particles.Count - 1; i >= 0; i--)
+        // Living particles move to the front in their order; the list keeps its room for the next births.
+        int alive = 0;
+        for (int i = 0; i < particles.Count; i++)
         {
             var q = particles[i];
             q.Age += dt;
-            if (q.Age >= q.Lifetime) { particles.RemoveAt(i); continue; }
+            if (q.Age >= q.Lifetime) continue;
             q.Velocity += gravity * dt;
             if (Drag > 0f) q.Velocity *= MathF.Exp(-Drag * dt);
             q.Position += q.Velocity * dt;
-            particles[i] = q;
+            particles[alive++] = q;
         }
+        particles.RemoveRange(alive, particles.Count - alive);
         if (!playing) return;
         playTime += dt;
         if (!Looping && playTime > Duration) { playing = false; return; }
@@ -137,8 +140,10 @@ public sealed class ParticleSystem : Renderer
         int n = particles.Count;
         int per = SoftEdges ? FanSegments + 1 : 4;
         int perIdx = SoftEdges ? FanSegments * 3 : 6;
-        var pos = new Vector3[n * per]; var nrm = new Vector3[n * per]; var col = new Color[n * per]; var uv = new Vector2[n * per];
-        var idx = new int[n * perIdx];
+        // The mesh's arrays are reused from frame to frame; only the living particles' part is written and drawn.
+        mesh.SetStreamedCounts(n * per, n * perIdx);
+        var pos = mesh.Positions; var nrm = mesh.Normals; var col = mesh.Colors; var uv = mesh.Uvs;
+        var idx = mesh.GetIndices(0);
         for (int i = 0; i < n; i++)
         {
             var q = particles[i];
@@ -179,9 +184,6 @@ public sealed class ParticleSystem : Renderer
             uv[b] = new(0, 0); uv[b + 1] = new(0, 1); uv[b + 2] = new(1, 1); uv[b + 3] = new(1, 0);
             idx[j] = b; idx[j + 1] = b + 1; idx[j + 2] = b + 2; idx[j + 3] = b; idx[j + 4] = b + 2; idx[j + 5] = b + 3;
         }
-        mesh.Positions = pos; mesh.Normals = nrm; mesh.Colors = col; mesh.Uvs = uv;
-        mesh.SetSubmeshCount(1);
-        mesh.SetIndices(0, idx);
         return mesh;
     }
 }

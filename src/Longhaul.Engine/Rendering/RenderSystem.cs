@@ -16,6 +16,7 @@ public sealed class RenderSystem : IRuntimeSystem
     float[] sortKeys = new float[256];
     int[] sortOrder = new int[256];
     readonly List<DrawItem> all = new();
+    readonly List<Camera> cameraOrder = new();
     int frameCameras, frameDraws, frameTriangles, frameCulled;
     int statsFrame = -1;
 
@@ -60,15 +61,33 @@ public sealed class RenderSystem : IRuntimeSystem
         return s;
     }
 
-    internal static IReadOnlyList<Camera> DrawOrder(IEnumerable<Camera> cameras) =>
-        cameras.Where(c => c.IsActiveAndEnabled)
-            .OrderBy(c => c.TargetTexture == null ? 1 : 0)
-            .ThenBy(c => c.Depth)
-            .ToList();
+    /// <summary>
+    /// Fills <paramref name="into"/> with the enabled cameras in drawing order: those with a target texture first,
+    /// then by depth, ties in registration order (a stable insertion sort; a frame has a handful of cameras).
+    /// </summary>
+    internal static void DrawOrder(List<Camera> cameras, List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in cameras) if (c.IsActiveAndEnabled) into.Add(c);
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(into[j], c)) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
+        }
+    }
+
+    static bool DrawsAfter(Camera a, Camera b)
+    {
+        int ta = a.TargetTexture == null ? 1 : 0, tb = b.TargetTexture == null ? 1 : 0;
+        return ta != tb ? ta > tb : a.Depth > b.Depth;
+    }
 
     public void Render()
     {
-        foreach (var cam in DrawOrder(RenderRegistry.Cameras)) RenderCamera(cam);
+        DrawOrder(RenderRegistry.Cameras, cameraOrder);
+        foreach (var cam in cameraOrder) RenderCamera(cam);
         if (statsFrame == Time.FrameCount) LastFrame = new RenderStats(frameCameras, frameDraws, frameTriangles, frameCulled);
         else LastFrame = default;
     }
@@ -87,7 +106,7 @@ public sealed class RenderSystem : IRuntimeSystem
         if (camera.TargetTexture != null) camera.TargetTexture.LastRenderedFrame = Time.FrameCount;
         frameCameras++;
         frameDraws += all.Count;
-        foreach (var d in all) frameTriangles += d.Mesh.GetIndices(d.Submesh).Length / 3;
+        foreach (var d in all) frameTriangles += d.Mesh.IndexCount(d.Submesh) / 3;
         try { device.RenderCamera(camera, pass, all); }
         catch (Exception e) { Log.Error($"Camera '{camera.Name}' failed to draw: {e.Message}"); }
     }
@@ -119,7 +138,7 @@ public sealed class RenderSystem : IRuntimeSystem
             for (int s = 0; s < mesh.SubmeshCount; s++)
             {
                 var mat = r.MaterialFor(s);
-                if (mat == null || mesh.GetIndices(s).Length == 0) continue;
+                if (mat == null || mesh.IndexCount(s) == 0) continue;
                 var item = new DrawItem(mesh, s, mat, model, block, sqrDistance);
                 (mat.IsTransparent ? transparent : opaque).Add(item);
             }

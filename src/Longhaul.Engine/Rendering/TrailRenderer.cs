@@ -71,8 +71,7 @@ public sealed class TrailRenderer : Renderer
             drawn.Clear();
             // Newest point first, so "start" is at the object and "end" at the fading tail.
             for (int i = points.Count - 1; i >= 0; i--) drawn.Add(points[i].Position);
-            Ribbon.Build(mesh, drawn, i => cameraPosition - drawn[i],
-                t => StartWidth + (EndWidth - StartWidth) * t, t => Color.Lerp(StartColor, EndColor, t));
+            Ribbon.Build(mesh, drawn, Ribbon.Facing.Towards(cameraPosition), StartWidth, EndWidth, StartColor, EndColor);
             builtVersion = version; builtCamera = cameraPosition;
         }
         return mesh;

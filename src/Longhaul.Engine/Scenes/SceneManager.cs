@@ -47,7 +47,11 @@ public static class SceneManager
     public static string? NameOfBuildIndex(int index) => registry.FirstOrDefault(e => e.BuildIndex == index)?.Name;
     public static int BuildIndexOf(string name) => registry.FirstOrDefault(e => e.Name == name)?.BuildIndex ?? -1;
 
-    public static Scene? GetSceneByName(string name) => loaded.FirstOrDefault(s => s.Name == name);
+    public static Scene? GetSceneByName(string name)
+    {
+        foreach (var s in loaded) if (s.Name == name) return s;
+        return null;
+    }
 
     public static void SetActiveScene(Scene scene)
     {
@@ -187,25 +191,13 @@ public static class SceneManager
     }
 
     /// <summary>Every object of the loaded scenes (kept scene first), depth first, parents before children.</summary>
-    internal static IEnumerable<SceneObject> AllObjects(bool includeInactive)
-    {
-        if (kept != null) foreach (var o in Walk(kept, includeInactive)) yield return o;
-        foreach (var s in loaded.ToArray()) foreach (var o in Walk(s, includeInactive)) yield return o;
-    }
+    internal static ObjectWalk AllObjects(bool includeInactive) => new(includeInactive);
 
-    static IEnumerable<SceneObject> Walk(Scene s, bool includeInactive)
+    /// <summary>The scenes a walk visits, in order, as they are now.</summary>
+    internal static void SnapshotScenes(List<Scene> into)
     {
-        var stack = new Stack<SceneObject>();
-        var roots = s.RootObjects;
-        for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
-        while (stack.Count > 0)
-        {
-            var o = stack.Pop();
-            if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            yield return o;
-            var ch = o.Transform.Children;
-            for (int i = ch.Count - 1; i >= 0; i--) stack.Push(ch[i].Object);
-        }
+        if (kept != null) into.Add(kept);
+        into.AddRange(loaded);
     }
 
     internal static void ResetAll()

@@ -30,8 +30,10 @@ public abstract class LayoutGroup : Component
     {
         var self = RectTransform;
         children.Clear();
-        foreach (var t in self.Transform.Children)
+        var all = self.Transform.Children;
+        for (int i = 0; i < all.Count; i++)
         {
+            var t = all[i];
             var rt = t.Object.GetComponent<RectTransform>();
             if (rt != null && t.Object.ActiveSelf) children.Add(rt);
         }

@@ -20,7 +20,8 @@ internal static class RichText
     {
         runs.Clear();
         links.Clear();
-        if (!rich) { if (text.Length > 0) runs.Add(new TextRun(text, baseColor, baseBold, -1)); return; }
+        // Plain text (the HUD's numbers) is one run of the text itself, so a changing readout allocates nothing here.
+        if (!rich || !text.Contains('<')) { if (text.Length > 0) runs.Add(new TextRun(text, baseColor, baseBold, -1)); return; }
         var colors = new Stack<Color>();
         var linkStack = new Stack<int>();
         int bold = 0;

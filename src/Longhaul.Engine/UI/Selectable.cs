@@ -28,9 +28,13 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public bool IsInteractable()
     {
         if (!interactable || !IsActiveAndEnabled) return false;
+        // By index: the UI system asks every widget every frame, and a foreach over the list would box an enumerator.
         for (var t = Transform; t != null; t = t.Parent)
-            foreach (var c in t.Object.Components)
-                if (c is CanvasGroup g && g.IsActiveAndEnabled && !g.Interactable) return false;
+        {
+            var components = t.Object.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.Interactable) return false;
+        }
         return true;
     }
 

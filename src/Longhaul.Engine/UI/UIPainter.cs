@@ -14,8 +14,10 @@ internal sealed class UIPainter
         // Mirrored or rotated widgets must not vanish to face culling.
         Rlgl.DisableBackfaceCulling();
         Rect? scissor = null;
-        foreach (var item in items)
+        // By index: a foreach over the list's interface would box an enumerator every frame.
+        for (int n = 0; n < items.Count; n++)
         {
+            var item = items[n];
             if (item.Alpha <= 0f) continue;
             if (item.Clip != scissor)
             {

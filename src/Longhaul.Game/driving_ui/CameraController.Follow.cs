@@ -126,20 +126,24 @@ public sealed partial class CameraController
             VerticalRotation.LocalRotation = Quaternion.Lerp(VerticalRotation.LocalRotation, MathX.Euler(TargetVerticalRotation, 0f, 0f), blend);
     }
 
+    // Kept from frame to frame: the obstacle check casts every frame.
+    [NonSerialized] List<RaycastHit>? obstacleHits;
+
     /// <summary>
     /// Pulls the camera in front of a wall between it and the rig; bodies (other vehicles, the truck itself)
     /// and triggers never pull it in. True when something blocks the view.
     /// </summary>
     bool CheckObstacles(CameraPreset preset)
     {
+        obstacleHits ??= new List<RaycastHit>();
         if (!preset.CheckObstacles || CameraParentTransform == null) return false;
         var origin = Transform.Position;
         var toCamera = CameraParentTransform.Position - origin;
         float length = RayDistance - RayStartOffset;
         if (toCamera.LengthSquared() < 1e-8f || !(length > 0f) || !toCamera.IsFinite()) return PlaceOffset(preset, lean: false);
         var direction = Vector3.Normalize(toCamera);
-        var hits = Physics.RaycastAll(origin + direction * RayStartOffset, direction, length, ObstacleMask, QueryTriggerInteraction.Collide);
-        foreach (var hit in hits)
+        Physics.RaycastAll(origin + direction * RayStartOffset, direction, obstacleHits, length, ObstacleMask, QueryTriggerInteraction.Collide);
+        foreach (var hit in obstacleHits)
         {
             if (hit.Collider == null || hit.Collider.IsTrigger || hit.RigidBody != null) continue;
             float fromRig = hit.Distance + RayStartOffset;

@@ -169,6 +169,8 @@ public sealed class QVOrbitCamera : QVCamera
     }
 
     [NonSerialized] TrailerController? trailerTopOf;
+    // Kept from frame to frame: the sight check casts every frame.
+    [NonSerialized] List<RaycastHit>? sightHits;
     [NonSerialized] float trailerTop;
 
     /// <summary>The first solid thing between two points, the truck itself and the given body excepted.</summary>
@@ -180,7 +182,9 @@ public sealed class QVOrbitCamera : QVCamera
         if (length < 0.5f || !float.IsFinite(length)) return false;
         bool any = false;
         float best = float.MaxValue;
-        foreach (var h in Physics.RaycastAll(from, d / length, length, ~0, QueryTriggerInteraction.Ignore))
+        sightHits ??= new List<RaycastHit>();
+        Physics.RaycastAll(from, d / length, sightHits, length, ~0, QueryTriggerInteraction.Ignore);
+        foreach (var h in sightHits)
         {
             if (h.Collider == null || h.Collider.IsTrigger || h.RigidBody == truck!.RB || (except != null && h.RigidBody == except) || h.Distance >= best) continue;
             best = h.Distance;

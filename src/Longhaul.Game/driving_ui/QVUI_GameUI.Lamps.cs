@@ -28,18 +28,19 @@ public sealed partial class QVUI_GameUI
     void UpdateLamps()
     {
         var blink = BlinkState(QVUI_Alert.CAR_ALERT, QVUI_DirectionArrow.CAR_ARROW_LEFT, QVUI_DirectionArrow.CAR_ARROW_RIGHT);
-        EachLamp(l => l.Blink(blink));
+        for (int i = 0; i < LampCount; i++) Lamp(i)?.Blink(blink);
         SetLightingTurns(blink);
 
         var mode = QVUI_RegularLight.LIGHT_TYPE_STATE;
         if (mode != lastLightState)
         {
             lastLightState = mode;
-            EachLamp(l =>
+            for (int i = 0; i < LampCount; i++)
             {
+                if (Lamp(i) is not { } l) continue;
                 l.Positional(mode == QVUI_RegularLight.LightType.Positional);
                 l.LowBeam(mode == QVUI_RegularLight.LightType.LowBeam);
-            });
+            }
             SetLightingMain();
         }
 
@@ -47,7 +48,7 @@ public sealed partial class QVUI_GameUI
         if (high != lastHighBeamState)
         {
             lastHighBeamState = high;
-            EachLamp(l => l.HighBeam(high));
+            for (int i = 0; i < LampCount; i++) Lamp(i)?.HighBeam(high);
             SetLightingMain();
         }
 
@@ -57,16 +58,19 @@ public sealed partial class QVUI_GameUI
             lastHighBeamBlinkState = flash;
             if (HighBeamAfterFlash(flash, high) is { } beam)
             {
-                EachLamp(l => l.HighBeam(beam));
+                for (int i = 0; i < LampCount; i++) Lamp(i)?.HighBeam(beam);
                 SetLightingMain(beam);
             }
         }
     }
 
-    void EachLamp(Action<QVVehicleLamp> call)
+    // The truck's lamps, then the coupled trailer's; loops over these run every frame, so no delegate is made.
+    const int LampCount = 2;
+
+    QVVehicleLamp? Lamp(int i)
     {
-        if (carLamp is { IsAlive: true }) call(carLamp);
-        if (trailerLamp is { IsAlive: true }) call(trailerLamp);
+        var lamp = i == 0 ? carLamp : trailerLamp;
+        return lamp is { IsAlive: true } ? lamp : null;
     }
 
     void SetLightingTurns(QVVehicleLamp.BLINK_STATE blink)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Longhaul.Engine;
 using Longhaul.Engine.UI;
 
@@ -35,6 +34,6 @@ public sealed class QVUI_Gauge : Component
     {
         timer += Time.DeltaTime;
         if (timer > TextDelay && textNumbers != null)
-            textNumbers.Value = MathF.Round(value, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+            textNumbers.Value = NumberText.Rounded(value);
     }
 }

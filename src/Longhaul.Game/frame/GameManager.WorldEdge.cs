@@ -24,8 +24,10 @@ public sealed partial class GameManager
         edgeTimer += GridCheckInterval;
         if (edgeTimer < EdgeCheckInterval) return;
         edgeTimer = 0f;
-        var done = new HashSet<VehicleController>();
-        foreach (var vehicle in SceneObject.FindObjectsOfType<VehicleController>())
+        var done = recoveredThisCheck;
+        done.Clear();
+        SceneObject.FindObjectsOfType(vehiclesToCheck);
+        foreach (var vehicle in vehiclesToCheck)
         {
             var why = LostReason(vehicle.Transform.Position);
             if (why == null) continue;
@@ -33,7 +35,14 @@ public sealed partial class GameManager
             VehicleController lost = vehicle is TrailerController { ConnectedToCar: { } car } ? car : vehicle;
             if (done.Add(lost)) Recover(lost, why);
         }
+        vehiclesToCheck.Clear();
+        done.Clear();
     }
+
+    // Kept between checks, so the once-a-second walk over every vehicle allocates nothing.
+    [NonSerialized] readonly List<VehicleController> vehiclesToCheck = new();
+    [NonSerialized] readonly HashSet<VehicleController> recoveredThisCheck = new();
+    static readonly List<RaycastHit> groundHits = new();
 
     /// <summary>Why a vehicle at this position is lost to the world, or none while it is fine.</summary>
     public string? LostReason(Vector3 position)
@@ -41,10 +50,10 @@ public sealed partial class GameManager
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z)) return "has no finite position";
         var grid = QV_STATICS.FINAL_SCENARIO;
         bool world = grid != null && grid.HasAnchors;
-        var cell = QV_STATICS.getMYGrid(position);
-        if (world && grid!.Anchor(cell[0], cell[1]) == null) return "left the world";
+        var (row, column) = QV_STATICS.GridCell(position);
+        if (world && grid!.Anchor(row, column) == null) return "left the world";
         // Only a cell that is in can tell: over a cell still loading there is no ground yet either.
-        bool cellIn = !world || SceneManager.GetSceneByName(QV_STATICS.CellSceneName(cell[0], cell[1])) != null;
+        bool cellIn = !world || SceneManager.GetSceneByName(QV_STATICS.CellSceneName(row, column)) != null;
         if (cellIn && GroundBelow(position + Vector3.UnitY * 0.5f, GroundProbe) == null) return "fell below the ground";
         return null;
     }
@@ -54,7 +63,8 @@ public sealed partial class GameManager
     {
         Vector3? best = null;
         float nearest = float.PositiveInfinity;
-        foreach (var hit in Physics.RaycastAll(from, -Vector3.UnitY, distance, Physics.AllLayers, QueryTriggerInteraction.Ignore))
+        Physics.RaycastAll(from, -Vector3.UnitY, groundHits, distance, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        foreach (var hit in groundHits)
         {
             if (hit.RigidBody != null || hit.Distance >= nearest) continue;
             nearest = hit.Distance;

@@ -10,8 +10,7 @@ public static class QVScenarioAssetBundleSpawn
     {
         var grid = QV_STATICS.FINAL_SCENARIO;
         if (grid == null) return;
-        var cell = QV_STATICS.getMYGrid(centerPosition);
-        int i = cell[0], j = cell[1];
+        var (i, j) = QV_STATICS.GridCell(centerPosition);
         if (i == QV_STATICS.LastI && j == QV_STATICS.LastJ) return;
         QV_STATICS.LastI = i;
         QV_STATICS.LastJ = j;

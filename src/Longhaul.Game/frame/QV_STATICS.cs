@@ -31,8 +31,15 @@ public static partial class QV_STATICS
     /// </summary>
     public static int[] getMYGrid(Vector3 position)
     {
+        var (row, column) = GridCell(position);
+        return new[] { row, column };
+    }
+
+    /// <summary>The same as a pair, for the checks that run every frame or second.</summary>
+    public static (int Row, int Column) GridCell(Vector3 position)
+    {
         var corner = FINAL_SCENARIO?.gridSmallerPosition ?? Vector2.Zero;
-        return new[] { CellIndex(position.X - corner.X), CellIndex(position.Z - corner.Y) };
+        return (CellIndex(position.X - corner.X), CellIndex(position.Z - corner.Y));
     }
 
     static int CellIndex(float offset)
@@ -43,6 +50,16 @@ public static partial class QV_STATICS
         return (int)cell;
     }
 
+    // Cell names are asked for every vehicle every second; each is made once (the world has a few hundred cells).
+    static readonly Dictionary<(int, int), string> cellNames = new();
+    const int MostCellNamesKept = 4096;
+
     /// <summary>The scene name of a world cell.</summary>
-    public static string CellSceneName(int row, int column) => "MAIN_" + row + "_" + column + "_optimized";
+    public static string CellSceneName(int row, int column)
+    {
+        if (cellNames.TryGetValue((row, column), out var name)) return name;
+        name = "MAIN_" + row + "_" + column + "_optimized";
+        if (cellNames.Count < MostCellNamesKept) cellNames[(row, column)] = name;
+        return name;
+    }
 }

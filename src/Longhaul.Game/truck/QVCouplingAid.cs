@@ -76,17 +76,22 @@ public sealed class QVCouplingAid : Component
         if (text) readout.Value = CouplingAidRules.Readout(pin, DisplayUnits.Current);
     }
 
+    // Kept between searches, so the search every few tenths of a second allocates nothing.
+    [NonSerialized] readonly List<TrailerController> trailers = new();
+
     TrailerController? Nearest()
     {
         TrailerController? best = null;
         float bestDistance = float.MaxValue;
         var from = car!.ConnectorWorldPosition;
-        foreach (var t in SceneObject.FindObjectsOfType<TrailerController>())
+        SceneObject.FindObjectsOfType(trailers);
+        foreach (var t in trailers)
         {
             if (t.IsConnected) continue;
             float d = Vector3.DistanceSquared(from, t.ConnectorWorldPosition);
             if (d < bestDistance) { bestDistance = d; best = t; }
         }
+        trailers.Clear();
         return best;
     }
 }

@@ -52,10 +52,16 @@ public partial class VehicleSFX
     {
         if (WheelSounds.TryGetValue(type, out var known)) return known;
         if (WheelsEffectSourceRef == null || !WheelsEffectSourceRef.IsAlive) return null;
-        var entry = GroundSounds.FirstOrDefault(g => g != null && g.GroundType == type);
+        // Loops, not lambdas: a lambda over the parameter would make a closure on every call, found or not.
+        GroundSound? entry = null, first = null;
+        foreach (var g in GroundSounds)
+        {
+            if (g == null) continue;
+            first ??= g;
+            if (g.GroundType == type) { entry = g; break; }
+        }
         if (entry == null)
         {
-            var first = GroundSounds.FirstOrDefault(g => g != null);
             if (first == null) return null;
             entry = new GroundSound { GroundType = type, IdleGroundClip = first.IdleGroundClip, SlipGroundClip = first.SlipGroundClip };
         }

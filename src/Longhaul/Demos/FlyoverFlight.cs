@@ -83,8 +83,9 @@ public sealed class FlyoverFlight : Component
     {
         reported = true;
         var times = FrameStats.Shared.Since(firstFrame);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "flyover {0}: {1:0} m, {2}, {3} cells loaded, {4} unloaded",
-            RouteName, length, FrameStats.Describe(times), cellsLoaded, cellsUnloaded));
+        var allocations = FrameAllocations.AfterWarmUp(FrameStats.Shared.Frames, firstFrame, FrameStats.WarmUpSeconds);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "flyover {0}: {1:0} m, {2}, {3} cells loaded, {4} unloaded; {5}",
+            RouteName, length, FrameStats.Describe(times), cellsLoaded, cellsUnloaded, FrameAllocations.Describe(allocations)));
         Application.Quit();
     }
 }

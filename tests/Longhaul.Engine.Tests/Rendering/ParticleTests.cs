@@ -78,4 +78,37 @@ public sealed class ParticleTests
         }
         Assert.All(mesh.Positions, v => Assert.InRange(Vector3.Distance(v, at), 0f, soft ? 1.001f : 1.415f));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheReusedMeshDrawsOnlyTheLivingParticles(bool soft)
+    {
+        var host = new HeadlessHost(0.1f);
+        var p = Make(false);
+        p.SoftEdges = soft;
+        host.Step();
+        var longLived = new Vector3(0f, 0f, 5f);
+        p.Emit(new EmitParams { Position = new Vector3(40f, 0f, 0f), StartLifetime = 0.25f, StartSize = 1f }, 5);
+        p.Emit(new EmitParams { Position = longLived, StartLifetime = 10f, StartSize = 1f }, 2);
+        var camera = new Vector3(0f, 3f, -20f);
+        var first = p.DrawMesh(camera, out _)!;
+        int per = soft ? 9 : 4;
+        Assert.Equal(7 * per, first.VertexCount);
+
+        host.Step(3);
+        var mesh = p.DrawMesh(camera, out _)!;
+
+        // The same mesh and arrays, now holding the two survivors only: nothing drawn reaches the dead ones' place.
+        Assert.Same(first, mesh);
+        Assert.Equal(2, p.ParticleCount);
+        Assert.Equal(2 * per, mesh.VertexCount);
+        Assert.Equal(2 * (soft ? 8 : 2), mesh.TriangleCount);
+        var indices = mesh.GetIndices(0);
+        for (int i = 0; i < mesh.IndexCount(0); i++)
+        {
+            Assert.InRange(indices[i], 0, mesh.VertexCount - 1);
+            Assert.InRange(Vector3.Distance(mesh.Positions[indices[i]], longLived), 0f, 1f);
+        }
+    }
 }

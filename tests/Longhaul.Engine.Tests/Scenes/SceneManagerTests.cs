@@ -104,4 +104,39 @@ public sealed class SceneManagerTests
         SceneManager.Register("Game", _ => { });
         Assert.Equal(new[] { "Boot", "Loading", "Menu", "Game" }, Enumerable.Range(0, 4).Select(SceneManager.NameOfBuildIndex));
     }
+
+    [Fact]
+    public void WalksOverTheLoadedObjectsGoInHierarchyOrderWhetherNestedOrLeftEarly()
+    {
+        var host = Setup(new List<string>());
+        SceneManager.LoadScene("A");
+        var a = SceneObject.Find("a-root")!;
+        var child = new SceneObject("a-child"); child.Transform.SetParent(a.Transform);
+        new SceneObject("a-grandchild").Transform.SetParent(child.Transform);
+        var hidden = new SceneObject("hidden"); hidden.Transform.SetParent(a.Transform); hidden.SetActive(false);
+        new SceneObject("under-hidden").Transform.SetParent(hidden.Transform);
+        var kept = new SceneObject("kept");
+        SceneObject.KeepAcrossScenes(kept);
+        SceneManager.LoadSceneAsync("B", LoadSceneMode.Additive);
+        host.Step(3);
+
+        string[] active = { "kept", "a-root", "a-child", "a-grandchild", "b-root" };
+        Assert.Equal(active, Names(false));
+        Assert.Equal(new[] { "kept", "a-root", "a-child", "a-grandchild", "hidden", "under-hidden", "b-root" }, Names(true));
+        // A walk left part way gives its buffers back; one inside another keeps its own.
+        foreach (var o in SceneManager.AllObjects(false)) if (o.Name == "a-child") break;
+        var pairs = new List<string>();
+        foreach (var outer in SceneManager.AllObjects(false))
+            foreach (var inner in SceneManager.AllObjects(false))
+                pairs.Add(outer.Name + "/" + inner.Name);
+        Assert.Equal(active.SelectMany(o => active.Select(i => o + "/" + i)), pairs);
+        Assert.Equal(active, Names(false));
+    }
+
+    static List<string> Names(bool includeInactive)
+    {
+        var names = new List<string>();
+        foreach (var o in SceneManager.AllObjects(includeInactive)) names.Add(o.Name);
+        return names;
+    }
 }

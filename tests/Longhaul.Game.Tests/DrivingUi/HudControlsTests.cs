@@ -139,6 +139,21 @@ public sealed class HudControlsTests
     }
 
     [Fact]
+    public void The_kept_speed_texts_follow_the_speed_down_and_back_up()
+    {
+        using var f = new HudFixture(dt: 0.05f);
+        var text = f.Hud.gaugeSpeed!.textNumbers!;
+        var shown = new List<string>();
+        foreach (float kmh in new[] { 100f, 50f, 100f, 0f })
+        {
+            f.Car.CurrentSpeed = kmh / 3.6f;
+            f.Host.Step(6);
+            shown.Add(text.Value);
+        }
+        Assert.Equal(new[] { "62", "31", "62", "0" }, shown);
+    }
+
+    [Fact]
     public void A_metric_player_reads_the_speedometer_in_kmh()
     {
         var store = new SettingsStore();

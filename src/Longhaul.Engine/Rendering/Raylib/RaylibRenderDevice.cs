@@ -19,6 +19,10 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice
     readonly RL.Texture2D white;
     int sweepCountdown = SweepInterval;
     bool disposed;
+    // The lamp material being drawn, read by one delegate made once, so drawing a lamp allocates no closure.
+    Material? lampMaterial;
+    MaterialPropertyBlock? lampBlock;
+    readonly Func<string, float> lampFlag;
 
     const int SweepInterval = 600;
 
@@ -30,6 +34,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice
         Add(ShaderNames.Paint, ShaderSources.Paint, true);
         fallback = shaders.GetValueOrDefault(ShaderNames.Standard) ?? shaders.Values.FirstOrDefault()
             ?? throw new InvalidOperationException("No built-in shader compiled.");
+        lampFlag = flag => FloatOf(lampMaterial!, lampBlock, flag);
         white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -63,8 +68,10 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice
                 RenderSettings.FogStart, RenderSettings.FogEnd, pass.Position);
 
         bool depthWrites = true;
-        foreach (var item in items)
+        // By index: walking the list through its interface would box an enumerator every pass.
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Material.IsTransparent == depthWrites)
             {
                 depthWrites = !depthWrites;
@@ -120,7 +127,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice
         bool paint = shader.Name == ShaderNames.Paint;
         var tint = ColorOf(mat, block, paint ? ShaderProperties.PaintColor : ShaderProperties.Color, Color.White);
         var emission = ColorOf(mat, block, ShaderProperties.EmissionColor, Color.Black);
-        if (lamp) emission *= LampGlow.Intensity((int)FloatOf(mat, block, LampGlow.MaskProperty), f => FloatOf(mat, block, f), Time.GameTime);
+        if (lamp) emission *= LampIntensity(mat, block);
         var main = block?.GetTexture(ShaderProperties.MainTex) ?? mat.MainTexture;
         var second = paint ? block?.GetTexture(ShaderProperties.MultiplyTex) ?? mat.GetTexture(ShaderProperties.MultiplyTex) : null;
         var paintValues = paint
@@ -131,6 +138,14 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice
         shader.SetTextures(Bind(main), Bind(second));
         var model = T(item.LocalToWorld);
         foreach (var piece in pieces) RL.Raylib.DrawMesh(piece, shader.Material, model);
+    }
+
+    float LampIntensity(Material mat, MaterialPropertyBlock? block)
+    {
+        lampMaterial = mat; lampBlock = block;
+        float glow = LampGlow.Intensity((int)FloatOf(mat, block, LampGlow.MaskProperty), lampFlag, Time.GameTime);
+        lampMaterial = null; lampBlock = null;
+        return glow;
     }
 
     static Color ColorOf(Material m, MaterialPropertyBlock? b, string name, Color fallback)
@@ -156,7 +171,17 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice
 
     GpuMesh MeshFor(Mesh mesh)
     {
-        if (mesh.GpuData is GpuMesh g && mesh.GpuVersion == mesh.Version) return g;
+        if (mesh.GpuData is GpuMesh g)
+        {
+            if (mesh.GpuVersion == mesh.Version) return g;
+            // Particles and trails rewrite their arrays every frame: their buffers are updated, not made anew.
+            if (g.CanRefresh(mesh))
+            {
+                g.Refresh(mesh);
+                mesh.GpuVersion = mesh.Version;
+                return g;
+            }
+        }
         mesh.GpuData?.Dispose();
         g = GpuMesh.Upload(mesh);
         mesh.GpuData = g;

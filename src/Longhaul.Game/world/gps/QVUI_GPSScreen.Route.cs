@@ -103,10 +103,10 @@ public sealed partial class QVUI_GPSScreen
     public void checkHeightOfGPSOnRoad()
     {
         if (lineRendererOnRoad == null || gpsTruck == null) return;
-        var cell = QV_STATICS.getMYGrid(gpsTruck.Transform.Position);
-        if (cell[0] == lastI && cell[1] == lastJ) return;
-        lastI = cell[0];
-        lastJ = cell[1];
+        var (row, column) = QV_STATICS.GridCell(gpsTruck.Transform.Position);
+        if (row == lastI && column == lastJ) return;
+        lastI = row;
+        lastJ = column;
         for (int i = 0; i < lineRendererOnRoad.PositionCount; i++)
         {
             var p = lineRendererOnRoad.GetPosition(i);
