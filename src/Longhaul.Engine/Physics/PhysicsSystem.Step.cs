@@ -109,6 +109,7 @@ internal sealed partial class PhysicsSystem
         j.Orientation = rot.ToJ();
         j.Position = (pos + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
         j.SetActivationState(true);
+        b.MovedSinceOverlapTest = true;
         b.LastWrittenPosition = pos; b.LastWrittenRotation = rot;
     }
 

@@ -157,6 +157,7 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
         if (j == null) return;
         j.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (!rb.IsKinematic) ApplyMass(rb);
+        rb.MovedSinceOverlapTest = true;
         j.Velocity = default;
         j.AngularVelocity = default;
         j.SetActivationState(true);
@@ -274,6 +275,7 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
         c.ShapeScale = scale;
         c.PoseInOwner = PoseOf(t);
         c.SyncedStamp = t.ChangeStamp;
+        SceneryVersion++;
         if (built.Length == 0) return true;
         var j = World.CreateRigidBody();
         j.Position = t.Position.ToJ();
@@ -289,10 +291,16 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
         return true;
     }
 
+    /// <summary>Rises whenever a static collider is built or rebuilt, or the layer matrix changes: still kinematic bodies look for overlaps again.</summary>
+    public int SceneryVersion { get; private set; }
+
+    public void LayerMatrixChanged() => SceneryVersion++;
+
     /// <summary>Recreates a body's shapes around its centre of mass and sets mass and inertia.</summary>
     void RebuildBody(RigidBody rb, bool initial)
     {
         var j = rb.J!;
+        rb.MovedSinceOverlapTest = true;
         var t = rb.Transform;
         var oldCom = initial ? Vector3.Zero : rb.AppliedCenterOfMass;
         var rot = initial ? t.Rotation : j.Orientation.ToQ();
