@@ -11,6 +11,7 @@ internal sealed partial class PhysicsSystem
         if (disposed || !(dt > 0f)) return;
         bool profiled = Profile.Enabled;
         if (profiled) Profile.Begin();
+        OpenJoinBudget();
         SyncFromTransforms();
         FlushChanges();
         for (int i = 0; i < bodies.Count; i++)
