@@ -53,7 +53,10 @@ public static class AutopilotMode
 
     static bool DriveHeadless(Options options) => DriveHeadless(options.Frames, null);
 
-    /// <summary>One drive headless, from the game scene back to the menu; <paramref name="everyFrame"/> runs after each frame.</summary>
+    /// <summary>
+    /// One drive headless, from the game scene back to the menu. With <paramref name="everyFrame"/> (a soak, hours
+    /// long) that runs after each frame instead of the frame being kept in the frame statistics.
+    /// </summary>
     public static bool DriveHeadless(int? frames, Action? everyFrame)
     {
         var host = new HeadlessHost(HeadlessFrameTime, reset: false);
@@ -61,10 +64,10 @@ public static class AutopilotMode
         int after = 0;
         for (int i = 0; (frames == null || i < frames) && !Application.QuitRequested; i++)
         {
-            FrameStats.Shared.BeginFrame();
+            if (everyFrame == null) FrameStats.Shared.BeginFrame();
             host.Step();
-            FrameStats.Shared.EndFrame();
-            everyFrame?.Invoke();
+            if (everyFrame == null) FrameStats.Shared.EndFrame();
+            else everyFrame();
             if (AutopilotSession.Finished && (InMenu() || ++after > MenuFrames)) break;
         }
         return true;

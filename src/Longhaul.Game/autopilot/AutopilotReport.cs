@@ -33,6 +33,18 @@ public sealed class AutopilotReport
     public int exceptionsLogged { get; set; }
     public float? frameMsMedian { get; set; }
     public float? frameMsP99 { get; set; }
+    public float? physicsStepMsMedian { get; set; }
+    public float? physicsStepMsP99 { get; set; }
+
+    /// <summary>The median and 99th percentile of the step times sampled during the drive.</summary>
+    public void SetPhysicsStep(List<float> milliseconds)
+    {
+        if (milliseconds.Count == 0) return;
+        var sorted = milliseconds.ToArray();
+        Array.Sort(sorted);
+        physicsStepMsMedian = sorted[sorted.Length / 2];
+        physicsStepMsP99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99f))];
+    }
     /// <summary>Simulated seconds by what held the truck back ("free" when nothing did).</summary>
     public SortedDictionary<string, float> secondsHeldBy { get; set; } = new();
     /// <summary>The first line of every error logged during the drive.</summary>

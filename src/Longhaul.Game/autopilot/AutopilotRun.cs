@@ -28,6 +28,9 @@ public sealed class AutopilotRun : Component
     [NonSerialized] public GameManager? manager;
     [NonSerialized] public float simSeconds, stuckSeconds, arrivedSeconds;
     float xpBefore, topSpeed, damageSeen;
+    long stepSeen;
+    /// <summary>The last step of every frame, in milliseconds; its median and 99th percentile go in the report.</summary>
+    readonly List<float> stepTimes = new();
     bool finishPressed, continuePressed;
     readonly HashSet<SceneObject> carsSeen = new();
     float carCount;
@@ -48,6 +51,11 @@ public sealed class AutopilotRun : Component
         if (panels != null && FinishThroughPanels(panels)) return;
         if (driver == null) { TryStartDriving(); return; }
 
+        if (Engine.Physics.Physics.StepCount != stepSeen)
+        {
+            stepSeen = Engine.Physics.Physics.StepCount;
+            stepTimes.Add(Engine.Physics.Physics.LastStepMilliseconds);
+        }
         float speed = truck.CurrentSpeed;
         topSpeed = MathF.Max(topSpeed, speed);
         report.topSpeedKmh = topSpeed * MetresPerSecondToKmh;
@@ -152,6 +160,7 @@ public sealed class AutopilotRun : Component
     void Snapshot()
     {
         var r = AutopilotSession.Report;
+        r.SetPhysicsStep(stepTimes);
         r.fuelLeft = QVGameSpendables.FUEL;
         r.truckDamage = QVGameSpendables.TRUCK_DAMAGE_TOTAL;
         r.cargoDamage = QVGameSpendables.CARGO_DAMAGE_TOTAL;
