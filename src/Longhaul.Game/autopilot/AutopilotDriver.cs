@@ -99,6 +99,7 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             : route.PointAhead(Math.Clamp(8f + 0.9f * MathF.Abs(speed), 10f, 28f));
 
         desiredSpeed = PlanSpeed(speed);
+        if (BackingOff(speed)) return;
         if (desiredSpeed < 0.5f)
         {
             Vertical = speed > 0.3f ? -1f : 0f;
@@ -119,6 +120,45 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         // Well over the wanted speed, the road AI's throttle-off is not enough downhill: brake.
         if (!Reverse && speed > desiredSpeed + 1.5f) Vertical = -Math.Clamp((speed - desiredSpeed) * 0.25f, 0.1f, 1f);
     }
+
+    /// <summary>Held this long, nose to a car whose queue waits for the truck, it backs off to let the ring untie.</summary>
+    public const float RingWait = 15f, BackOffSeconds = 4f;
+    [NonSerialized] public float ringSeconds;
+    [NonSerialized] public int backOffs;
+    float backOffUntil = float.NegativeInfinity;
+    bool backingOff;
+
+    /// <summary>
+    /// A ring of cars round a junction that waits for the truck, with one of them at its nose, never moves: the
+    /// truck rolls back a few metres, straight, so the car that waits for it sees it gone and drives on.
+    /// </summary>
+    bool BackingOff(float speed)
+    {
+        ringSeconds = holding.StartsWith(RingHolding, StringComparison.Ordinal) ? ringSeconds + Time.FixedDeltaTime : 0f;
+        if (ringSeconds > RingWait)
+        {
+            ringSeconds = 0f;
+            backOffUntil = Time.GameTime + BackOffSeconds;
+            backOffs++;
+        }
+        if (Time.GameTime >= backOffUntil)
+        {
+            if (backingOff) { backingOff = false; Reverse = false; ReverseTimer = 0f; }
+            return false;
+        }
+        backingOff = true;
+        holding = "backing off";
+        Reverse = true;
+        CarControllerInput.UI_GEAR = -1;
+        if (hud?.gear != null) hud.gear.gear = QVUI_Gear.Gear.R;
+        Horizontal = 0f;
+        HandBrake = false;
+        BrakeReverse = 0f;
+        Acceleration = speed < -1.5f ? 0f : 0.5f;
+        return true;
+    }
+
+    const string RingHolding = "traffic (waits for us)";
 
     void Hold(string why)
     {
@@ -211,9 +251,10 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             float distance = ahead - front - CarHalfLength;
             // A car that stopped for this truck or its trailer waits for it to pass: waiting for it in turn
             // would hold both for ever. It is only kept clear of at close range.
-            if (distance >= nearest || (WaitsForUs(car) && distance > WaitingCarGap)) continue;
+            bool waits = WaitsForUs(car);
+            if (distance >= nearest || (waits && distance > WaitingCarGap)) continue;
             nearest = MathF.Max(distance, 0f);
-            what = Describe(car, distance);
+            what = (waits ? RingHolding : "traffic") + ": " + Describe(car, distance);
         }
 
         var origin = Transform.Position + Vector3.UnitY * 1.2f;
@@ -271,7 +312,7 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             c = ahead;
         }
         var p = car.Transform.Position;
-        return FormattableString.Invariant($"traffic: {car.Name} {distance:0.0} m ahead at ({p.X:0.0}, {p.Z:0.0}) heading ({car.Transform.Forward.X:0.00}, {car.Transform.Forward.Z:0.00}), {car.driveState}, facing {facing:0.00}{by}; truck at ({Transform.Position.X:0.0}, {Transform.Position.Z:0.0}) heading ({Transform.Forward.X:0.00}, {Transform.Forward.Z:0.00}), {route?.OffRoute ?? 0f:0.0} m off the route");
+        return FormattableString.Invariant($"{car.Name} {distance:0.0} m ahead at ({p.X:0.0}, {p.Z:0.0}) heading ({car.Transform.Forward.X:0.00}, {car.Transform.Forward.Z:0.00}), {car.driveState}, facing {facing:0.00}{by}; truck at ({Transform.Position.X:0.0}, {Transform.Position.Z:0.0}) heading ({Transform.Forward.X:0.00}, {Transform.Forward.Z:0.00}), {route?.OffRoute ?? 0f:0.0} m off the route");
     }
 
     /// <summary>The last thing the truck ran into, for the report of a hit.</summary>

@@ -68,6 +68,7 @@ public sealed class AutopilotRun : Component
         report.secondsHeldBy[held] = report.secondsHeldBy.GetValueOrDefault(held) + Time.DeltaTime;
         report.trafficCarsSeen = driver.trafficCarsSeen;
         report.refuelStops = driver.refuelStops;
+        report.backOffs = driver.backOffs;
         if ((carCount += Time.DeltaTime) > 2f) CountTraffic();
 
         if (QVGameSpendables.TRUCK_DAMAGE_TOTAL > damageSeen + 0.01f)
