@@ -71,7 +71,8 @@ public static class WorldStepRun
         while (frames++ < 15_000 && !(manager.truckLoaded && global::Longhaul.Engine.Physics.Physics.PendingMeshBuilds == 0 && (traffic?.AliveCount ?? 0) >= TrafficInstaller.MaxCars * 9 / 10))
             host.Step();
         Console.WriteLine($"world-step: ready after {frames * Time.DefaultFixedStep:f0} s simulated ({clock.Elapsed.TotalSeconds:f1} s), " +
-                          $"{traffic?.AliveCount ?? 0} traffic cars, worst step while streaming in {Max(warm.Total):f2} ms");
+                          $"{traffic?.AliveCount ?? 0} traffic cars, first step {(warm.Total.Count > 0 ? warm.Total[0] : 0):f1} ms (the code compiling), " +
+                          $"worst step after it while streaming in {Worst(warm)}");
 
         if (pairs) PrintPairs();
         var measured = new Samples();
@@ -112,6 +113,16 @@ public static class WorldStepRun
         }, false);
         foreach (var g in groups.OrderByDescending(g => g.Value).Take(25)) Console.WriteLine($"  pairs {g.Value,6} {g.Key}");
         Console.WriteLine($"  tree proxies {system.World.DynamicTree.Proxies.Count}, ExpandFactor {Jitter2.Collision.DynamicTree.ExpandFactor}, ExpandEps {Jitter2.Collision.DynamicTree.ExpandEps}");
+    }
+
+    /// <summary>The slowest step and where its time went.</summary>
+    static string Worst(Samples s)
+    {
+        if (s.Total.Count < 2) return "none";
+        int i = 1;
+        for (int k = 2; k < s.Total.Count; k++) if (s.Total[k] > s.Total[i]) i = k;
+        return $"{s.Total[i]:f2} ms (step {i}: poses in {s.SyncIn[i]:f2}, wheels {s.Wheels[i]:f2}, rays {s.Rays[i]:f2}, broad {s.Broad[i]:f2}, " +
+               $"narrow {s.Narrow[i]:f2}, solver {s.Solver[i]:f2}, after {s.SyncOut[i]:f2}; {s.Pairs[i]} pairs)";
     }
 
     static void Row(string name, List<double> v) => Console.WriteLine($"  {name,-30} median {Median(v):f3} ms  p99 {P(v, 0.99):f3} ms");

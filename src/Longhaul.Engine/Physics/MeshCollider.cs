@@ -39,6 +39,25 @@ public sealed class MeshCollider : Collider
 
     internal bool BuildsOnWorker => Physics.BuildLargeMeshesOnWorker && !convex && Triangles.Length >= 3 * WorkerTriangles;
 
+    /// <summary>The worker's shapes while they join the world a slice per step, and how many are in.</summary>
+    internal RigidBodyShape[]? Joining;
+    internal int Joined;
+    Vector3[]? joiningVertices;
+    int[]? joiningTriangles;
+    Vector3 joiningScale, joiningCentre;
+    long joiningStamp;
+
+    internal void StartJoining(RigidBodyShape[] shapes, Vector3 scale, long stamp)
+    {
+        Joining = shapes;
+        Joined = 0;
+        joiningVertices = Vertices; joiningTriangles = Triangles; joiningScale = scale; joiningCentre = Center; joiningStamp = stamp;
+    }
+
+    /// <summary>Whether the shapes joining are still this mesh at this scale and pose.</summary>
+    internal bool JoiningFits(Vector3 scale, long stamp) =>
+        joiningVertices == Vertices && joiningTriangles == Triangles && joiningScale == scale && joiningCentre == Center && joiningStamp == stamp;
+
     /// <summary>
     /// The static shapes built on a worker for this mesh and scale: starts the build on the first call and gives
     /// the shapes once it is done; a mesh or scale changed meanwhile starts it again.

@@ -36,6 +36,7 @@ public static class Physics
         if (layerA is < 0 or > 31 || layerB is < 0 or > 31) { Log.Error($"Physics: layer pair {layerA}/{layerB} is outside 0-31."); return; }
         if (ignore) { collisionMask[layerA] &= ~(1u << layerB); collisionMask[layerB] &= ~(1u << layerA); }
         else { collisionMask[layerA] |= 1u << layerB; collisionMask[layerB] |= 1u << layerA; }
+        PhysicsSystem.Existing?.LayerMatrixChanged();
     }
 
     /// <summary>The same by layer names; an unknown name is a logged error and changes nothing.</summary>

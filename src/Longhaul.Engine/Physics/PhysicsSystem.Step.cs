@@ -11,6 +11,7 @@ internal sealed partial class PhysicsSystem
         if (disposed || !(dt > 0f)) return;
         bool profiled = Profile.Enabled;
         if (profiled) Profile.Begin();
+        OpenJoinBudget();
         SyncFromTransforms();
         FlushChanges();
         for (int i = 0; i < bodies.Count; i++)
@@ -109,6 +110,7 @@ internal sealed partial class PhysicsSystem
         j.Orientation = rot.ToJ();
         j.Position = (pos + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
         j.SetActivationState(true);
+        b.MovedSinceOverlapTest = true;
         b.LastWrittenPosition = pos; b.LastWrittenRotation = rot;
     }
 

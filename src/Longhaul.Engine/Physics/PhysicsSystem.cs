@@ -157,6 +157,7 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
         if (j == null) return;
         j.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (!rb.IsKinematic) ApplyMass(rb);
+        rb.MovedSinceOverlapTest = true;
         j.Velocity = default;
         j.AngularVelocity = default;
         j.SetActivationState(true);
@@ -231,6 +232,7 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
 
     void DetachShapes(Collider c)
     {
+        if (c is MeshCollider m) m.Joining = null;
         foreach (var s in c.Shapes) shapes.Remove(s.ShapeId);
         if (c.StaticBody != null) { World.Remove(c.StaticBody); c.StaticBody = null; }
         else if (c.Owner?.J is { } j)
@@ -256,25 +258,42 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
         }
     }
 
-    /// <summary>Static meshes whose worker build has not come back yet.</summary>
+    /// <summary>Static meshes whose worker build has not come back yet or that are still joining the world.</summary>
     internal int PendingMeshBuilds => dirtyColliders.Count(c => c is MeshCollider m && m.Owner == null && m.BuildsOnWorker);
 
-    /// <summary>Gives a static collider its shapes; false while a worker is still building them (it stays dirty).</summary>
+    /// <summary>
+    /// Gives a static collider its shapes; false while a worker is still building them or they are still joining
+    /// the world (it stays dirty).
+    /// </summary>
     bool RebuildStatic(Collider c)
     {
         var t = c.Transform;
         var scale = Collider.AbsScale(t.LossyScale);
-        RigidBodyShape[] built;
         if (c is MeshCollider { BuildsOnWorker: true } mesh)
         {
-            if (!mesh.TryTakeWorkerShapes(scale, out built)) return false;
+            // A mesh changed or moved while it was joining starts over.
+            if (mesh.Joining != null && !mesh.JoiningFits(scale, t.ChangeStamp)) { DetachShapes(c); mesh.Joining = null; }
+            if (mesh.Joining == null)
+            {
+                if (!mesh.TryTakeWorkerShapes(scale, out var made)) return false;
+                if (!AttachStatic(c, t, scale, made, joinAll: false)) return true;
+                mesh.StartJoining(made, scale, t.ChangeStamp);
+            }
+            return JoinSlices(mesh);
         }
-        else built = c.BuildShapes(scale);
+        AttachStatic(c, t, scale, c.BuildShapes(scale), joinAll: true);
+        return true;
+    }
+
+    /// <summary>A static body for the collider's shapes, registered, with all of them in the world or none yet; false when there are none.</summary>
+    bool AttachStatic(Collider c, Transform t, Vector3 scale, RigidBodyShape[] built, bool joinAll)
+    {
         DetachShapes(c);
         c.ShapeScale = scale;
         c.PoseInOwner = PoseOf(t);
         c.SyncedStamp = t.ChangeStamp;
-        if (built.Length == 0) return true;
+        SceneryVersion++;
+        if (built.Length == 0) return false;
         var j = World.CreateRigidBody();
         j.Position = t.Position.ToJ();
         j.Orientation = t.Rotation.ToJ();
@@ -282,17 +301,51 @@ internal sealed partial class PhysicsSystem : IRuntimeSystem
         j.Friction = c.Friction;
         j.Restitution = c.Bounciness;
         j.Tag = c;
-        j.AddShapes(built, MassInertiaUpdateMode.Preserve);
+        if (joinAll) j.AddShapes(built, MassInertiaUpdateMode.Preserve);
         c.StaticBody = j;
         c.Shapes = built;
         foreach (var s in built) shapes[s.ShapeId] = new ShapeEntry(c, s);
         return true;
     }
 
+    /// <summary>
+    /// Putting a triangle into the library's tree costs 3-5 us, so a streamed cell's ground of thousands of them
+    /// joins in slices, within <see cref="MeshJoinMilliseconds"/> of each step; true once all are in.
+    /// </summary>
+    bool JoinSlices(MeshCollider mesh)
+    {
+        var all = mesh.Joining!;
+        var j = mesh.StaticBody!;
+        while (mesh.Joined < all.Length)
+        {
+            if (System.Diagnostics.Stopwatch.GetTimestamp() > joinDeadline) return false;
+            int n = Math.Min(JoinSlice, all.Length - mesh.Joined);
+            j.AddShapes(new ArraySegment<RigidBodyShape>(all, mesh.Joined, n), MassInertiaUpdateMode.Preserve);
+            mesh.Joined += n;
+        }
+        mesh.Joining = null;
+        SceneryVersion++;
+        return true;
+    }
+
+    /// <summary>Milliseconds of each step that large static meshes may spend joining the world.</summary>
+    public const double MeshJoinMilliseconds = 1.0;
+    const int JoinSlice = 64;
+    long joinDeadline;
+
+    /// <summary>Opens this step's time for joining meshes.</summary>
+    void OpenJoinBudget() => joinDeadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(MeshJoinMilliseconds * System.Diagnostics.Stopwatch.Frequency / 1000.0);
+
+    /// <summary>Rises whenever a static collider is built or rebuilt, or the layer matrix changes: still kinematic bodies look for overlaps again.</summary>
+    public int SceneryVersion { get; private set; }
+
+    public void LayerMatrixChanged() => SceneryVersion++;
+
     /// <summary>Recreates a body's shapes around its centre of mass and sets mass and inertia.</summary>
     void RebuildBody(RigidBody rb, bool initial)
     {
         var j = rb.J!;
+        rb.MovedSinceOverlapTest = true;
         var t = rb.Transform;
         var oldCom = initial ? Vector3.Zero : rb.AppliedCenterOfMass;
         var rot = initial ? t.Rotation : j.Orientation.ToQ();

@@ -128,6 +128,15 @@ public sealed class RigidBody : Component
 
     public bool IsSleeping => J != null && !J.IsActive;
 
+    /// <summary>Teleported, reshaped or switched since its kinematic overlaps were last looked for.</summary>
+    internal bool MovedSinceOverlapTest = true;
+    /// <summary>The scenery version its kinematic overlaps were last looked for against.</summary>
+    internal int OverlapsTestedVersion = -1;
+    /// <summary>This step: a kinematic body that looks for its overlaps (it moved).</summary>
+    internal bool TestsOverlaps;
+    /// <summary>This step: a kinematic body that stood still, whose overlaps are kept as they were.</summary>
+    internal bool OverlapsHeld;
+
     public void WakeUp() => J?.SetActivationState(true);
 
     public void Sleep() => J?.SetActivationState(false);

@@ -19,11 +19,14 @@ internal sealed class TriggerTracker : ColliderPairs<ColliderPair>
         PhysicsEvents.Trigger(p.B, p.A, TriggerPhase.Exit);
     }
 
-    /// <summary>The library stops testing a body once it sleeps: a sleeper inside a trigger is still inside.</summary>
+    /// <summary>
+    /// The library stops testing a body once it sleeps, and a kinematic body that stood still is not tested again:
+    /// between two of those (or one and the scenery) a pair inside is still inside.
+    /// </summary>
     protected override bool StillTouching(ColliderPair p)
     {
-        bool sa = p.A.Owner == null || p.A.Owner.IsSleeping;
-        bool sb = p.B.Owner == null || p.B.Owner.IsSleeping;
+        bool sa = p.A.Owner == null || p.A.Owner.IsSleeping || p.A.Owner.OverlapsHeld;
+        bool sb = p.B.Owner == null || p.B.Owner.IsSleeping || p.B.Owner.OverlapsHeld;
         return sa && sb && (p.A.Owner != null || p.B.Owner != null) && p.A.System != null && p.B.System != null;
     }
 }
