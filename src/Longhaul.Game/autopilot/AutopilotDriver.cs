@@ -91,6 +91,7 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         }
         route.Track(Transform.Position);
         LookForStation();
+        Indicate();
         float speed = SignedSpeed;
         leaveFrom ??= (Transform.Position, Transform.Forward);
         // Out of the bay first, straight on as it was parked: the yard between bay and road is not on the route.
@@ -166,6 +167,43 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         Vertical = 0f;
         Horizontal = 0f;
         HandBrake = true;
+    }
+
+    /// <summary>A turn of more than this ahead, in radians, is signalled; the signal goes off once the road runs straight.</summary>
+    public const float SignalTurn = 0.6f, SignalFrom = 10f, SignalTo = 60f;
+    const float SignalHoldSeconds = 2f;
+    [NonSerialized] public int turnsSignalled;
+    QVUI_DirectionArrow? leftArrow, rightArrow;
+    float straightSince;
+
+    /// <summary>The HUD's turn signal for the turn ahead, pressed as a player presses it.</summary>
+    void Indicate()
+    {
+        if (leftArrow == null || rightArrow == null || !leftArrow.IsAlive || !rightArrow.IsAlive)
+        {
+            foreach (var arrow in SceneObject.FindObjectsOfType<QVUI_DirectionArrow>())
+                if (arrow.direction == QVUI_DirectionArrow.Direction.Left) leftArrow = arrow; else rightArrow = arrow;
+            if (leftArrow == null || rightArrow == null) return;
+        }
+        var r = route!;
+        float turn = 0f;
+        for (float d = SignalFrom; d <= SignalTo; d += 10f)
+        {
+            float t = r.TurnAt(r.Progress + d);
+            if (MathF.Abs(t) > MathF.Abs(turn)) turn = t;
+        }
+        float here = MathF.Abs(r.TurnAt(r.Progress));
+        var wanted = MathF.Abs(turn) > SignalTurn ? (turn > 0f ? rightArrow : leftArrow) : null;
+        if (wanted != null)
+        {
+            straightSince = Time.GameTime;
+            if (!wanted.active) { wanted.onArrowPressed(); turnsSignalled++; }
+            return;
+        }
+        if (here > SignalTurn * 0.5f) straightSince = Time.GameTime;
+        if (Time.GameTime - straightSince < SignalHoldSeconds) return;
+        if (leftArrow.active) leftArrow.onArrowPressed();
+        if (rightArrow.active) rightArrow.onArrowPressed();
     }
 
     /// <summary>Below this share of a tank the truck calls at the next station on its way.</summary>

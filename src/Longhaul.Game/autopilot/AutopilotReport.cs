@@ -22,6 +22,7 @@ public sealed class AutopilotReport
     public float cargoDamage { get; set; }
     public int tickets { get; set; }
     public int refuelStops { get; set; }
+    public int turnsSignalled { get; set; }
     /// <summary>Times the truck rolled back to untie a ring of cars waiting for it.</summary>
     public int backOffs { get; set; }
     public string? parkedBay { get; set; }

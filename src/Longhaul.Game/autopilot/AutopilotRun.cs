@@ -69,6 +69,7 @@ public sealed class AutopilotRun : Component
         report.trafficCarsSeen = driver.trafficCarsSeen;
         report.refuelStops = driver.refuelStops;
         report.backOffs = driver.backOffs;
+        report.turnsSignalled = driver.turnsSignalled;
         if ((carCount += Time.DeltaTime) > 2f) CountTraffic();
 
         if (QVGameSpendables.TRUCK_DAMAGE_TOTAL > damageSeen + 0.01f)
