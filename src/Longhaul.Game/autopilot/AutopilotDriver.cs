@@ -29,6 +29,8 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     public const float StopShort = 2f;
     /// <summary>Room kept to a car or stop line ahead, in metres.</summary>
     public const float Gap = 9f;
+    /// <summary>Seconds of headway kept to a car ahead on top of the standing gap.</summary>
+    public const float Headway = 1f;
     /// <summary>Closer than this a car waiting for the truck stops it all the same, in metres.</summary>
     public const float WaitingCarGap = 3f;
     /// <summary>The truck stands at the pumps once this near them along the route, in metres.</summary>
@@ -257,9 +259,11 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         if (r.Remaining < YardStretch && planned > YardSpeed) planned = MathF.Max(YardSpeed, planned * 0.5f);
         // Away from the route (leaving a yard, finding the way back) at walking pace: what is there is not known.
         if (r.OffRoute > OffRouteSlow && planned > YardSpeed) { planned = YardSpeed; holding = "off the route"; }
-        float clear = ClearAhead(speed, out string what);
-        float room = clear - Gap;
-        float obstacle = room <= 0f ? 0f : AutopilotRoute.ReachableSpeed(0f, room * 0.7f);
+        float clear = ClearAhead(speed, out string what, out float aheadSpeed);
+        // Keep a standing gap and a second of headway; close in no faster than the braking plan allows to end
+        // at the speed of what is ahead (a car moving on, or a stop line at rest).
+        float room = clear - Gap - Headway * MathF.Max(speed, 0f);
+        float obstacle = room <= 0f ? aheadSpeed * 0.8f : AutopilotRoute.ReachableSpeed(aheadSpeed, room * 0.7f);
         if (obstacle < planned) { planned = obstacle; holding = what; }
         return planned;
     }
@@ -275,9 +279,10 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     /// Metres of road clear ahead along the route: the nearest traffic car on the route's lane, or a red light's
     /// stop line in place and faced from its front. Infinity when nothing is there.
     /// </summary>
-    float ClearAhead(float speed, out string what)
+    float ClearAhead(float speed, out string what, out float aheadSpeed)
     {
         what = "";
+        aheadSpeed = 0f;
         var r = route!;
         float reach = 25f + 3f * MathF.Max(speed, 0f);
         float front = StartHitPointDistance;
@@ -293,6 +298,7 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             if (distance >= nearest || (waits && distance > WaitingCarGap)) continue;
             nearest = MathF.Max(distance, 0f);
             what = (waits ? RingHolding : "traffic") + ": " + Describe(car, distance);
+            aheadSpeed = car.rigidBody is { } body ? MathF.Max(0f, Vector3.Dot(body.Velocity, Transform.Forward)) : 0f;
         }
 
         var origin = Transform.Position + Vector3.UnitY * 1.2f;
@@ -308,6 +314,7 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             {
                 nearest = hit.Distance;
                 what = "red light";
+                aheadSpeed = 0f;
             }
         }
         return nearest;

@@ -50,6 +50,8 @@ public sealed class AutopilotReport
     }
     /// <summary>Simulated seconds by what held the truck back ("free" when nothing did).</summary>
     public SortedDictionary<string, float> secondsHeldBy { get; set; } = new();
+    /// <summary>Every wait of half a minute or more nearly at rest: when, how long and what held the truck.</summary>
+    public List<string> longHolds { get; set; } = new();
     /// <summary>The first line of every error logged during the drive.</summary>
     public List<string> errors { get; set; } = new();
     /// <summary>Each hit that damaged the truck: when, where, how fast and what it ran into.</summary>

@@ -66,6 +66,7 @@ public sealed class AutopilotRun : Component
         }
         string held = driver.holding.Length == 0 ? $"free at {driver.postedKmh} km/h" : driver.holding.Split(':')[0];
         report.secondsHeldBy[held] = report.secondsHeldBy.GetValueOrDefault(held) + Time.DeltaTime;
+        TrackLongHold(held, speed);
         report.trafficCarsSeen = driver.trafficCarsSeen;
         report.refuelStops = driver.refuelStops;
         report.backOffs = driver.backOffs;
@@ -87,6 +88,23 @@ public sealed class AutopilotRun : Component
         else if (stuckSeconds > StuckSeconds)
             Fail($"stuck at {Where(at)}" + (driver.holding.Length > 0 ? $" ({driver.holding})" : "")
                 + FormattableString.Invariant($", wanting {driver.desiredSpeed:0.0} m/s, engine {(truck.EngineIsOn ? "on" : "off")}, drive torque {truck.MaxMotorTorque:0}, gear {truck.CurrentGear}{(truck.BlockControl ? ", controls blocked" : "")}{(truck.InHandBrake ? ", hand brake" : "")}{(driver.pushingOn.Length > 0 ? "; last pushed on " + driver.pushingOn : "")}"));
+    }
+
+    /// <summary>A wait of this many seconds or more, nearly at rest, goes in the report with what held the truck.</summary>
+    const float LongHoldSeconds = 30f;
+    string holdKind = "";
+    string holdWhat = "";
+    float holdSince;
+
+    void TrackLongHold(string kind, float speed)
+    {
+        bool waiting = speed < 2f && !kind.StartsWith("free", StringComparison.Ordinal);
+        if (waiting && kind == holdKind) { holdWhat = driver!.holding; return; }
+        if (holdKind.Length > 0 && simSeconds - holdSince >= LongHoldSeconds)
+            AutopilotSession.Report.longHolds.Add(FormattableString.Invariant($"{holdSince:0} s, {simSeconds - holdSince:0} s: {holdWhat}"));
+        holdKind = waiting ? kind : "";
+        holdWhat = driver!.holding;
+        holdSince = simSeconds;
     }
 
     void TryStartDriving()
