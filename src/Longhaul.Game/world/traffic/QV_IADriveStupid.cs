@@ -74,7 +74,7 @@ public sealed class QV_IADriveStupid : Component
         body.AngularVelocity = Vector3.Zero;
         body.WakeUp();
         lastPosition = from;
-        timeStoppedToHigh = timeFalling = time = timeOffLane = timeHeadOn = 0f;
+        timeStoppedToHigh = timeFalling = time = timeOffLane = timeHeadOn = nowhereTime = 0f;
         if (car != null)
         {
             car.driveState = QVSimpleCar.DRIVE_STATE.MOVING;
@@ -194,6 +194,25 @@ public sealed class QV_IADriveStupid : Component
         return d;
     }
 
+    /// <summary>
+    /// A car that rocks to and fro (backing out of a corner it is wedged in, again and again) never stands still
+    /// for the rule above, yet goes nowhere while a queue builds behind it: over a window of
+    /// <see cref="NowhereSeconds"/> it must get <see cref="NowhereMetres"/> on, unless it is waiting.
+    /// </summary>
+    bool GoingNowhere(Vector3 position, bool waiting, float dt)
+    {
+        if (waiting) { nowhereTime = 0f; nowhereFrom = position; return false; }
+        if (nowhereTime == 0f) nowhereFrom = position;
+        nowhereTime += dt;
+        if (nowhereTime < NowhereSeconds) return false;
+        nowhereTime = 0f;
+        return Vector3.DistanceSquared(position, nowhereFrom) < NowhereMetres * NowhereMetres;
+    }
+
+    public const float NowhereSeconds = 30f, NowhereMetres = 4f;
+    float nowhereTime;
+    Vector3 nowhereFrom;
+
     protected override void OnLateUpdate()
     {
         float dt = Time.DeltaTime;
@@ -208,6 +227,7 @@ public sealed class QV_IADriveStupid : Component
         bool waiting = sensor != null && sensor.stopedBy != QV_IACarEffect.TYPE.NONE;
         if (diference < 0.0001f && !waiting) timeStoppedToHigh += dt; else timeStoppedToHigh = 0f;
         if (timeStoppedToHigh > 60f) { killMe(KILL_MOTIVE.SAME_POSITION_FOR_TOO_LONG); return; }
+        if (GoingNowhere(position, waiting, dt)) { killMe(KILL_MOTIVE.SAME_POSITION_FOR_TOO_LONG); return; }
 
         var camera = Camera.Main;
         if (camera != null && Vector3.DistanceSquared(camera.Transform.Position, position) > QV_STATICS.DISTANCE_SQRT_500)
