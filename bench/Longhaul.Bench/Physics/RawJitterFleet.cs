@@ -1,66 +1,69 @@
 using System.Numerics;
-
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Longhaul.Engine.Physics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Longhaul.Bench.Physics;
 
 /// <summary>
-/// The fleet's bodies straight in the library, without our layer: the same ground mesh, boxes, masses and sub-steps,
-/// four suspension ray casts per body with a plain spring-damper impulse, and the same circling motion.
+/// The fleet straight in the library, without our layer: the same ground mesh, boxes, masses, inertia, sub-steps
+/// and sleep thresholds, the same tyre model on four wheels per car (<see cref="RawTyreModel"/>) and the same
+/// throttle and steering, so that both fleets do the same work and drive the same circles.
 /// </summary>
 internal sealed class RawJitterFleet
 {
-    readonly Jitter2.World world = new() { SubstepCount = 2 };
-    readonly List<JBody> bodies = new();
-    readonly DynamicTree.RayCastFilterPre pre;
-    JBody? self;
+    /// <summary>Our bodies' default angular drag.</summary>
+    const float AngularDrag = 0.05f;
+    static readonly Vector3 CentreOfMass = new(0f, 0.2f, 0f);
+    static readonly Vector3 BoxCentre = new(0f, 0.7f, 0f);
+
+    readonly Jitter2.World world = new() { SubstepCount = PhysicsSystem.SubSteps };
+    readonly List<RawTyreModel> cars = new();
 
     public RawJitterFleet(int cars)
     {
-        pre = p => p is not RigidBodyShape s || s.RigidBody != self;
         var (v, t) = VehicleFleet.Grid();
         var verts = v.Select(p => new JVector(p.X, p.Y, p.Z)).ToArray();
         var ground = world.CreateRigidBody();
         ground.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(verts, t)), Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         ground.MotionType = Jitter2.Dynamics.MotionType.Static;
+        var s = VehicleFleet.BodySize;
+        // Our layer keeps the box's own inertia about its centre when the centre of mass is moved by hand.
+        float m = VehicleFleet.CarMass;
+        var inertia = new JSymmetricMatrix(m / 12f * (s.Y * s.Y + s.Z * s.Z), 0f, 0f, m / 12f * (s.X * s.X + s.Z * s.Z), 0f, m / 12f * (s.X * s.X + s.Y * s.Y));
         for (int i = 0; i < cars; i++)
         {
             var b = world.CreateRigidBody();
-            var p = VehicleFleet.CarStart(i);
-            b.Position = new JVector(p.X, p.Y + 0.2f, p.Z);
-            var s = VehicleFleet.BodySize;
-            b.AddShape(new TransformedShape(new BoxShape(s.X, s.Y, s.Z), new JVector(0f, 0.5f, 0f)));
-            b.SetMassInertia(1500f);
+            b.Position = (VehicleFleet.CarStart(i) + CentreOfMass).ToJ();
+            b.AddShape(new TransformedShape(new BoxShape(s.X, s.Y, s.Z), (BoxCentre - CentreOfMass).ToJ()));
+            b.SetMassInertia(inertia, m);
             b.Damping = (0f, 0f);
-            bodies.Add(b);
+            b.DeactivationThreshold = (0.05f, 0.05f);
+            var car = new RawTyreModel(world, b, m, CentreOfMass);
+            car.SteerDegrees[0] = car.SteerDegrees[1] = VehicleFleet.SteerDegrees;
+            this.cars.Add(car);
         }
-        for (int i = 0; i < 150; i++) Step();
+        world.PreSubStep += _ =>
+        {
+            foreach (var car in this.cars) car.ApplySubStep(1f / PhysicsSystem.SubSteps);
+        };
+        for (int i = 0; i < VehicleFleet.WarmUpSteps; i++) Step();
     }
 
+    public IEnumerable<Vector3> Positions => cars.Select(c => c.Body.Position.ToV() - Vector3.Transform(CentreOfMass, c.Body.Orientation.ToQ()));
+
+    /// <summary>The fleet's throttle, angular drag, the tyres of every car, then the world step.</summary>
     public void Step()
     {
-        foreach (var b in bodies)
+        const float dt = VehicleFleet.Step;
+        foreach (var car in cars)
         {
-            self = b;
-            var rot = b.Orientation;
-            var up = JVector.Transform(JVector.UnitY, rot);
-            var fwd = JVector.Transform(JVector.UnitZ, rot);
-            foreach (var wp in VehicleFleet.WheelPositions)
-            {
-                var top = b.Position + JVector.Transform(new JVector(wp.X, wp.Y - 0.2f, wp.Z), rot);
-                if (!world.DynamicTree.RayCast(top, -up, VehicleFleet.Travel + VehicleFleet.WheelRadius, pre, null, out _, out _, out float d)) continue;
-                float x = VehicleFleet.Travel + VehicleFleet.WheelRadius - d;
-                var pv = b.Velocity + JVector.Cross(b.AngularVelocity, top - b.Position);
-                float f = MathF.Max(0f, 3678f + 35000f * (x - 0.125f) - 4500f * JVector.Dot(pv, up));
-                b.ApplyImpulse(up * (f * 0.02f), top, false);
-            }
-            // Circle at about 5 m/s, as the fleet does.
-            b.Velocity = fwd * 5f + up * JVector.Dot(b.Velocity, up);
-            b.AngularVelocity = up * (5f / 7.5f);
+            var b = car.Body;
+            car.Motor[2] = car.Motor[3] = VehicleFleet.Throttle(b.Velocity.ToV().Length());
+            b.AngularVelocity = (b.AngularVelocity.ToV() / (1f + AngularDrag * dt)).ToJ();
+            car.Solve(dt, CentreOfMass);
         }
-        world.Step(0.02f, false);
+        world.Step(dt, false);
     }
 }

@@ -13,6 +13,8 @@ internal sealed class VehicleFleet
     public static readonly Vector3 BodySize = new(1.7f, 0.6f, 4f);
     public static readonly Vector3[] WheelPositions = [new(-0.75f, 0f, 1.3f), new(0.75f, 0f, 1.3f), new(-0.75f, 0f, -1.3f), new(0.75f, 0f, -1.3f)];
     public const float WheelRadius = 0.33f, Travel = 0.25f;
+    public const float CarMass = 1500f, SteerDegrees = 20f;
+    public const int WarmUpSteps = 150;
 
     public readonly List<RigidBody> Bodies = new();
     public readonly List<WheelCollider[]> Wheels = new();
@@ -53,7 +55,7 @@ internal sealed class VehicleFleet
             box.Size = BodySize;
             box.Center = new Vector3(0f, 0.7f, 0f);
             var rb = o.AddComponent<RigidBody>();
-            rb.Mass = 1500f;
+            rb.Mass = CarMass;
             rb.CenterOfMass = new Vector3(0f, 0.2f, 0f);
             var wheels = new WheelCollider[4];
             for (int k = 0; k < 4; k++)
@@ -65,28 +67,32 @@ internal sealed class VehicleFleet
                 wc.Radius = WheelRadius;
                 wc.SuspensionDistance = Travel;
                 wc.ConfigureVehicleSubsteps(40f, 100, 20);
-                if (k < 2) wc.SteerAngle = 20f;
+                if (k < 2) wc.SteerAngle = SteerDegrees;
                 wheels[k] = wc;
             }
             Bodies.Add(rb);
             Wheels.Add(wheels);
         }
-        for (int i = 0; i < 150; i++) Drive();
+        for (int i = 0; i < WarmUpSteps; i++) Drive();
     }
+
+    public IEnumerable<Vector3> Positions => Bodies.Select(b => b.Transform.Position);
+
+    /// <summary>Drive torque on each rear wheel: about 5 m/s held on the circle.</summary>
+    public static float Throttle(float speed) => speed < 5f ? 250f : 0f;
 
     /// <summary>Holds every car at about 5 m/s on its circle, so that none sleeps, then runs one physics step.</summary>
     public void Drive()
     {
-        Throttle();
+        SetThrottle();
         PhysicsSystem.Current.PhysicsStep(Step);
     }
 
-    void Throttle()
+    void SetThrottle()
     {
         for (int i = 0; i < Bodies.Count; i++)
         {
-            float speed = Bodies[i].Velocity.Length();
-            float torque = speed < 5f ? 250f : 0f;
+            float torque = Throttle(Bodies[i].Velocity.Length());
             Wheels[i][2].MotorTorque = torque;
             Wheels[i][3].MotorTorque = torque;
         }

@@ -191,8 +191,10 @@ public static class Runtime
         var u = new List<Component>(); var l = new List<Component>(); var p = new List<Component>();
         foreach (var o in SceneManager.AllObjects(false))
         {
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (!c.Enabled) continue;
                 var hooks = HookTable.For(c.GetType());
                 if ((hooks & HookKind.Update) != 0) u.Add(c);

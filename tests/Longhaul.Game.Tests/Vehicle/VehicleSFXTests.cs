@@ -118,7 +118,10 @@ public sealed class VehicleSFXTests : IDisposable
         var sfx = VehicleSFX.Install<CarSFX>(f.Car, rolling: true, impacts: true);
         f.Settle();
         f.AccelerateTo(30f);
-        f.Host.Step(10);
+        // Off the throttle the driven wheels roll instead of spinning in and out of traction control on the gravel,
+        // and the source eases to the rolling volume.
+        f.Control.Acceleration = 0f;
+        f.Host.Step(25);
         Assert.True(sfx.WheelSounds.ContainsKey(GroundType.Gravel));
         var gravel = sfx.WheelSounds[GroundType.Gravel].Source!;
         Assert.True(gravel.IsPlaying);

@@ -27,7 +27,10 @@ internal sealed class VehicleSolver
         public Vector3 Point, Normal, Fwd, Side;
         public Vector3 GroundVelocity;
         public JBody? GroundBody;
-        public float Load, StaticFactor, MaxSide, SideImpulse, ForwardImpulse, LoadImpulse, EffSideMass;
+        // Sideways: r × side (the point's sideways speed is v·side + ω·(r × side)) and the spin one newton-second
+        // of sideways impulse gives the body.
+        public Vector3 SideArm, SideSpin;
+        public float Load, StaticFactor, MaxSide, SideImpulse, ForwardImpulse, LoadImpulse, EffSideMass, GroundSideSpeed;
         public bool Grounded;
     }
 
@@ -72,7 +75,7 @@ internal sealed class VehicleSolver
             ref var k = ref work[i];
             k = default;
             k.W = wheels[i];
-            Suspension(rb, ref k, gravity, dt, v, w, com, kinematic);
+            Suspension(ref k, gravity, dt, v, w, com, kinematic);
         }
         if (kinematic)
         {
@@ -88,9 +91,11 @@ internal sealed class VehicleSolver
             if (k.Grounded) Rolling(ref k, speed, dt, v0, w0, com);
             else AirSpin(k.W, dt);
         }
+        // The body's pose stands still through its wheels' solve: its inverse inertia is turned into world space once.
+        var inertia = new WorldInverseInertia(j);
         for (int i = 0; i < n; i++)
-            if (work[i].Grounded) ApplyToCopy(j, work[i].Fwd * work[i].ForwardImpulse, work[i].Point, ref v, ref w, com, invMass);
-        Sideways(j, n, dt, ref v, ref w, com, invMass);
+            if (work[i].Grounded) ApplyToCopy(inertia, work[i].Fwd * work[i].ForwardImpulse, work[i].Point, ref v, ref w, com, invMass);
+        Sideways(inertia, n, dt, ref v, ref w, com, invMass);
 
         for (int i = 0; i < n; i++)
         {
@@ -119,19 +124,18 @@ internal sealed class VehicleSolver
     void FinishWheel(ref WheelWork k, float dt)
     {
         var wc = k.W;
-        wc.SpinDegrees = (wc.SpinDegrees + wc.Omega * dt * (180f / MathF.PI)) % 360f;
+        float spin = wc.SpinDegrees + wc.Omega * dt * (180f / MathF.PI);
+        wc.SpinDegrees = spin is >= 0f and < 360f ? spin : spin - 360f * MathF.Floor(spin / 360f);
         wc.LastBrakeTorque = wc.BrakeTorque;
         wc.LastSteerAngle = wc.SteerAngle;
     }
 
-    void Suspension(RigidBody rb, ref WheelWork k, Vector3 gravity, float dt, Vector3 v, Vector3 w, Vector3 com, bool kinematic)
+    void Suspension(ref WheelWork k, Vector3 gravity, float dt, Vector3 v, Vector3 w, Vector3 com, bool kinematic)
     {
         var wc = k.W;
         var t = wc.Transform;
-        var up = t.Up;
-        var top = t.TransformPoint(wc.Center);
         float d = wc.SuspensionDistance, r = wc.Radius;
-        if (!system.Queries.Raycast(top, -up, d + r, Physics.AllLayers, false, out var hit, rb.J, wc.Object.Layer))
+        if (!wc.CastSuspension(system.Queries, out var up, out var hit))
         {
             wc.Grounded = false;
             wc.Compression = 0f;
@@ -145,8 +149,8 @@ internal sealed class VehicleSolver
         var nrm = hit.Normal;
         if (Vector3.Dot(nrm, up) < 0f) nrm = -nrm;
         k.Normal = nrm;
-        var steer = Quaternion.CreateFromAxisAngle(up, wc.SteerAngle * (MathF.PI / 180f));
-        var fwd = Vector3.Transform(t.Forward, steer);
+        var fwd = t.Forward;
+        if (wc.SteerAngle != 0f) fwd = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, wc.SteerAngle * (MathF.PI / 180f)));
         fwd -= nrm * Vector3.Dot(fwd, nrm);
         if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Cross(t.Right, nrm);
         k.Fwd = Vector3.Normalize(fwd);
@@ -185,93 +189,31 @@ internal sealed class VehicleSolver
         }
     }
 
-    /// <summary>Rolling direction: the wheel spin and the body's speed along the tyre, sub-stepped, stick-slip limited by the curve.</summary>
+    /// <summary>Rolling direction: the wheel spin and its share of the body's speed along the tyre, solved implicitly.</summary>
     static void Rolling(ref WheelWork k, float bodySpeed, float dt, Vector3 v, Vector3 w, Vector3 com)
     {
         var wc = k.W;
         float r = wc.Radius;
-        float inertia = 0.5f * wc.Mass * r * r;
-        float invInertia = 1f / inertia;
-        float share = MathF.Max(wc.SprungMassValue, 1e-3f);
-        float invShare = 1f / share;
-        var curve = new CurveEval(wc.ForwardFriction, k.Load);
         float vx = Vector3.Dot(PointVelocity(v, w, com, k.Point) - k.GroundVelocity, k.Fwd);
-        int steps = wc.SubstepsFor(bodySpeed);
-        float h = dt / steps;
-        // Slip is measured against the ground speed at the start of the step: it changes little within one.
-        float invReference = 1f / MathF.Max(MathF.Abs(vx), SlipReferenceSpeed);
-        float omega = wc.Omega;
-        float motor = wc.MotorTorque, motorStep = motor * invInertia * h;
-        float brakeTorque = wc.BrakeTorque, brake = brakeTorque * h * invInertia;
-        float damping = 1f / (1f + wc.WheelDampingRate * h * invInertia);
-        float peak = k.Load * wc.ForwardFriction.Stiffness * wc.ForwardFriction.ExtremumValue * k.StaticFactor;
-        float invStick = 1f / (h * (r * r * invInertia + invShare));
-        float spinPerForce = r * invInertia * h, speedPerForce = invShare * h;
-        float impulse = 0f, slipSum = 0f;
-        for (int s = 0; s < steps; s++)
+        var curve = new ScaledFrictionCurve(wc.ForwardFriction, k.Load);
+        var spin = new WheelSpin
         {
-            if (omega == 0f && brakeTorque > MathF.Abs(motor))
-            {
-                // Held by the brake, the wheel moves with the body: the tyre stops the contact outright, as far
-                // as its grip and what is left of the brake torque allow.
-                float hold = -vx * share / h;
-                float grip = MathF.Max(curve.Force(vx * invReference), peak);
-                float brakeCap = (brakeTorque - MathF.Abs(motor)) / r;
-                if (MathF.Abs(hold) <= brakeCap || grip <= brakeCap)
-                {
-                    float held = Math.Clamp(hold, -grip, grip);
-                    slipSum -= vx * invReference;
-                    vx += held * speedPerForce;
-                    impulse += held * h;
-                    if (MathF.Abs(vx) < 1e-6f) break; // at rest on the brake: the other sub-steps add nothing
-                    continue;
-                }
-            }
-            omega = (omega + motorStep) * damping;
-            float slipSpeed = omega * r - vx;
-            float slip = slipSpeed * invReference;
-            slipSum += slip;
-            float limit = MathF.Max(curve.Force(slip), peak);
-            float f = Math.Clamp(slipSpeed * invStick, -limit, limit);
-            omega -= f * spinPerForce;
-            vx += f * speedPerForce;
-            impulse += f * h;
-            if (MathF.Abs(omega) <= brake) omega = 0f;
-            else omega -= MathF.Sign(omega) * brake;
-        }
-        wc.Omega = omega;
-        k.ForwardImpulse = impulse;
-        wc.Hit.ForwardSlip = slipSum / steps;
-    }
-
-    /// <summary>A friction curve scaled to a load, with its divisions done once: force at a slip in newtons.</summary>
-    readonly struct CurveEval
-    {
-        readonly float scale, extremum, invExtremumSlip, extremumSlip, asymptote, asymptoteSlip, invSpan;
-
-        public CurveEval(in WheelFrictionCurve c, float load)
-        {
-            scale = load * c.Stiffness;
-            extremum = c.ExtremumValue;
-            extremumSlip = MathF.Max(c.ExtremumSlip, 1e-4f);
-            invExtremumSlip = 1f / extremumSlip;
-            asymptote = c.AsymptoteValue;
-            asymptoteSlip = MathF.Max(c.AsymptoteSlip, extremumSlip + 1e-4f);
-            invSpan = 1f / (asymptoteSlip - extremumSlip);
-        }
-
-        public float Force(float slip)
-        {
-            float s = MathF.Abs(slip);
-            if (s <= extremumSlip)
-            {
-                float t = s * invExtremumSlip;
-                return scale * extremum * t * (2f - t);
-            }
-            if (s >= asymptoteSlip) return scale * asymptote;
-            float u = (s - extremumSlip) * invSpan;
-            return scale * (extremum + (asymptote - extremum) * u * u * (3f - 2f * u));
-        }
+            Omega = wc.Omega,
+            GroundSpeed = vx,
+            Radius = r,
+            Inertia = 0.5f * wc.Mass * r * r,
+            DampingRate = wc.WheelDampingRate,
+            Motor = wc.MotorTorque,
+            Brake = wc.BrakeTorque,
+            Share = MathF.Max(wc.SprungMassValue, 1e-3f),
+            Curve = curve,
+            // Slip is measured against the ground speed at the start of the step: it changes little within one.
+            InvReference = 1f / MathF.Max(MathF.Abs(vx), SlipReferenceSpeed),
+            StaticGrip = curve.Peak * k.StaticFactor,
+        };
+        k.ForwardImpulse = spin.Advance(dt, wc.SubstepsFor(bodySpeed));
+        wc.Omega = spin.Omega;
+        wc.Hit.ForwardSlip = spin.Slip;
     }
 
     static void AirSpin(WheelCollider wc, float dt)
@@ -283,7 +225,7 @@ internal sealed class VehicleSolver
     }
 
     /// <summary>Sideways: every wheel's lateral sliding is stopped together (Gauss-Seidel), each within its curve's limit.</summary>
-    void Sideways(JBody j, int n, float dt, ref Vector3 v, ref Vector3 w, Vector3 com, float invMass)
+    void Sideways(in WorldInverseInertia inertia, int n, float dt, ref Vector3 v, ref Vector3 w, Vector3 com, float invMass)
     {
         for (int i = 0; i < n; i++)
         {
@@ -298,23 +240,28 @@ internal sealed class VehicleSolver
             wc.Hit.SidewaysSlip = slip;
             float peak = curve.ExtremumValue * k.StaticFactor;
             k.MaxSide = k.Load * curve.Stiffness * MathF.Max(curve.Evaluate(slip), peak) * dt;
-            var rxs = Vector3.Cross(k.Point - com, k.Side);
-            float angular = Vector3.Dot(rxs, RigidBody.MulInverseInertiaWorld(j, rxs));
-            k.EffSideMass = 1f / (invMass + angular);
+            k.SideArm = Vector3.Cross(k.Point - com, k.Side);
+            k.SideSpin = inertia.Mul(k.SideArm);
+            k.EffSideMass = 1f / (invMass + Vector3.Dot(k.SideArm, k.SideSpin));
+            k.GroundSideSpeed = Vector3.Dot(k.GroundVelocity, k.Side);
         }
         for (int it = 0; it < LateralIterations; it++)
         {
+            bool changed = false;
             for (int i = 0; i < n; i++)
             {
                 ref var k = ref work[i];
                 if (!k.Grounded) continue;
-                float vy = Vector3.Dot(PointVelocity(v, w, com, k.Point) - k.GroundVelocity, k.Side);
+                float vy = Vector3.Dot(v, k.Side) + Vector3.Dot(w, k.SideArm) - k.GroundSideSpeed;
                 float next = Math.Clamp(k.SideImpulse - vy * k.EffSideMass, -k.MaxSide, k.MaxSide);
                 float delta = next - k.SideImpulse;
                 if (delta == 0f) continue;
                 k.SideImpulse = next;
-                ApplyToCopy(j, k.Side * delta, k.Point, ref v, ref w, com, invMass);
+                v += k.Side * (delta * invMass);
+                w += k.SideSpin * delta;
+                changed = true;
             }
+            if (!changed) break;
         }
     }
 
@@ -337,9 +284,9 @@ internal sealed class VehicleSolver
 
     static Vector3 PointVelocity(Vector3 v, Vector3 w, Vector3 com, Vector3 p) => v + Vector3.Cross(w, p - com);
 
-    static void ApplyToCopy(JBody j, Vector3 impulse, Vector3 point, ref Vector3 v, ref Vector3 w, Vector3 com, float invMass)
+    static void ApplyToCopy(in WorldInverseInertia inertia, Vector3 impulse, Vector3 point, ref Vector3 v, ref Vector3 w, Vector3 com, float invMass)
     {
         v += impulse * invMass;
-        w += RigidBody.MulInverseInertiaWorld(j, Vector3.Cross(point - com, impulse));
+        w += inertia.Mul(Vector3.Cross(point - com, impulse));
     }
 }

@@ -114,6 +114,17 @@ public sealed class WheelCollider : Component
 
     internal int SubstepsFor(float speed) => speed < substepSpeedThreshold ? substepsBelow : substepsAbove;
 
+    /// <summary>
+    /// The suspension ray: from the top of the travel down the object's −up, travel + radius long, against solid
+    /// colliders that collide with the wheel's layer, its own body skipped.
+    /// </summary>
+    internal bool CastSuspension(PhysicsQueries queries, out Vector3 up, out RaycastHit hit)
+    {
+        var t = Transform;
+        up = t.Up;
+        return queries.Raycast(t.TransformPoint(center), -up, suspensionDistance + radius, Physics.AllLayers, false, out hit, Body?.J, Object.Layer);
+    }
+
     /// <summary>World pose of the wheel at its current travel, with steer and spin.</summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {

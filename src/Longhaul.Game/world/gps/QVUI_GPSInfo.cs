@@ -33,9 +33,19 @@ public sealed class QVUI_GPSInfo : Component
         Refresh();
     }
 
+    // What the panel last showed; the same readings give the same texts, so they are not formatted again.
+    [NonSerialized] (bool, NEXT_MOVEMENT, float, float, float, UnitSystem, bool) shownFor;
+    [NonSerialized] bool shownOnce;
+
     public void Refresh()
     {
         if (gpsManager == null) return;
+        var readings = (arrived || gpsManager.distanceToDestination < ArrivedDistance, gpsManager.movement, gpsManager.distanceToMovement,
+            gpsManager.distanceToDestination, gpsManager.timeToDestination, DisplayUnits.Current,
+            gpsScreen?.alertDirection == QVUI_GPSScreen.ALERT_DIRECTION.WRONG);
+        if (shownOnce && readings == shownFor) return;
+        shownOnce = true;
+        shownFor = readings;
         if (arrived || gpsManager.distanceToDestination < ArrivedDistance)
         {
             arrived = true;
