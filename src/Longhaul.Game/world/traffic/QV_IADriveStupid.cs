@@ -69,6 +69,7 @@ public sealed class QV_IADriveStupid : Component
         dir.Y = 0f;
         var rotation = dir.LengthSquared() > 1e-6f ? MathX.LookRotation(Vector3.Normalize(dir)) : Quaternion.Identity;
         Transform.SetPositionAndRotation(from, rotation);
+        car?.SetWheelsOn(true);
         body.IsKinematic = false;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
@@ -98,6 +99,7 @@ public sealed class QV_IADriveStupid : Component
         {
             car.target = null;
             car.SetEngineSound(false);
+            car.SetWheelsOn(false);
         }
         sensor?.Free();
         if (printDeadMotive) Log.Info($"[QV_IADriveStupid|killMe] {Object.Name}: {motive}");
