@@ -29,6 +29,11 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     public const float StopShort = 2f;
     /// <summary>Room kept to a car or stop line ahead, in metres.</summary>
     public const float Gap = 9f;
+    /// <summary>
+    /// The nearest the steering aims along the route, in metres: much farther and the truck cuts the corners of
+    /// city junctions into the signs that stand there.
+    /// </summary>
+    public const float MinLookAhead = 7f;
     /// <summary>Seconds of headway kept to a car ahead on top of the standing gap.</summary>
     public const float Headway = 1f;
     /// <summary>Closer than this a car waiting for the truck stops it all the same, in metres.</summary>
@@ -99,7 +104,7 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         // Out of the bay first, straight on as it was parked: the yard between bay and road is not on the route.
         bool leaving = Vector3.Distance(Transform.Position, leaveFrom.Value.at) < LeaveBayDistance && route.OffRoute > 15f;
         TargetRB.Position = leaving ? leaveFrom.Value.at + leaveFrom.Value.heading * (LeaveBayDistance + 15f)
-            : route.PointAhead(Math.Clamp(8f + 0.9f * MathF.Abs(speed), 10f, 28f));
+            : route.PointAhead(Math.Clamp(4f + 0.9f * MathF.Abs(speed), MinLookAhead, 28f));
 
         desiredSpeed = PlanSpeed(speed);
         if (BackingOff(speed)) return;
@@ -124,7 +129,10 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         if (!Reverse && speed > desiredSpeed + 1.5f) Vertical = -Math.Clamp((speed - desiredSpeed) * 0.25f, 0.1f, 1f);
     }
 
-    /// <summary>Held this long, nose to a car whose queue waits for the truck, it backs off to let the ring untie.</summary>
+    /// <summary>
+    /// Held this long, nose to a car whose queue waits for the truck, or pressed against what it cannot see, it
+    /// backs off to let the ring untie or to try the way again.
+    /// </summary>
     public const float RingWait = 15f, BackOffSeconds = 4f;
     [NonSerialized] public float ringSeconds;
     [NonSerialized] public int backOffs;
@@ -137,7 +145,9 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     /// </summary>
     bool BackingOff(float speed)
     {
-        ringSeconds = holding.StartsWith(RingHolding, StringComparison.Ordinal) ? ringSeconds + Time.FixedDeltaTime : 0f;
+        // Also when it wants to go and does not: pressed against something it cannot see (a pole, a kerb).
+        bool pressed = desiredSpeed > 2f && MathF.Abs(speed) < 0.3f && !Reverse;
+        ringSeconds = holding.StartsWith(RingHolding, StringComparison.Ordinal) || pressed ? ringSeconds + Time.FixedDeltaTime : 0f;
         if (ringSeconds > RingWait)
         {
             ringSeconds = 0f;
