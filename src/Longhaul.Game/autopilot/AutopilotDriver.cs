@@ -5,6 +5,7 @@ using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Frame;
 using Longhaul.Game.Missions;
 using Longhaul.Game.Vehicle;
+using Longhaul.Game.World;
 using Longhaul.Game.World.Gps;
 using Longhaul.Game.World.Traffic;
 
@@ -98,6 +99,7 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         }
         route.Track(Transform.Position);
         LookForStation();
+        LookForBay();
         Indicate();
         float speed = SignedSpeed;
         leaveFrom ??= (Transform.Position, Transform.Forward);
@@ -216,6 +218,47 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         if (Time.GameTime - straightSince < SignalHoldSeconds) return;
         if (leftArrow.active) leftArrow.onArrowPressed();
         if (rightArrow.active) rightArrow.onArrowPressed();
+    }
+
+    /// <summary>The destination place, whose yard's bays the truck parks in.</summary>
+    [NonSerialized] public QVDeliveryPlacesManager.PLACE destination;
+    /// <summary>The bay the truck is driving the trailer into; none before the yard is near, or without bays.</summary>
+    [NonSerialized] public QVTruckParking? bayTarget;
+    /// <summary>Within this much of the route's end the destination yard is loaded and its bays are looked at.</summary>
+    public const float BayLookDistance = 250f;
+    bool bayLooked;
+
+    /// <summary>Near the destination: the bay most nearly in line with the gate becomes the route's end.</summary>
+    void LookForBay()
+    {
+        var r = route!;
+        if (bayLooked || r.Remaining > BayLookDistance || Car?.ConnectedTrailer is not { } trailer) return;
+        bayLooked = true;
+        foreach (var enter in SceneObject.FindObjectsOfType<QV_CompanyTruckEnter>())
+        {
+            if (enter.deliveryPlace != destination) continue;
+            var company = enter.Transform.Parent?.Object.GetComponent<QVCityAreaCompanies>();
+            if (company?.pivotGPSEntrance is not { } gate || company.lstParkings is not { Length: > 0 } bays) return;
+            QVTruckParking? best = null;
+            float bestSide = float.PositiveInfinity;
+            foreach (var bay in bays)
+            {
+                if (bay == null || !bay.IsAlive) continue;
+                var f = bay.Transform.Forward;
+                float side = MathF.Abs(Vector3.Dot(bay.Transform.Position - gate.Position, new Vector3(f.Z, 0f, -f.X)));
+                if (side < bestSide) { bestSide = side; best = bay; }
+            }
+            if (best == null) return;
+            float behind = Vector3.Dot(Transform.Position - trailer.Transform.Position, Transform.Forward);
+            var points = AutopilotBayWay.Splice(r, gate.Position, best.Transform.Position, best.Transform.Forward, behind, StopShort);
+            if (points == null) return;
+            float progress = r.Progress;
+            route = new AutopilotRoute(points);
+            route.Resume(Transform.Position, progress);
+            bayTarget = best;
+            Log.Info($"[Autopilot] parking in {best.Name} ({best.parkingMode})");
+            return;
+        }
     }
 
     /// <summary>Below this share of a tank the truck calls at the next station on its way.</summary>

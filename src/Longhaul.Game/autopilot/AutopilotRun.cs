@@ -121,6 +121,7 @@ public sealed class AutopilotRun : Component
         AutopilotSession.Report.routeLengthMetres = route.Length;
         driver = truck.Object.AddComponent<AutopilotDriver>();
         driver.AIConfigAsset = new BaseAIConfigAsset();
+        driver.destination = manager.placeEnd;
         driver.Follow(way);
         Log.Info($"[Autopilot] driving {route.Length:0} m from {AutopilotSession.Report.start} to {AutopilotSession.Report.destination}");
     }
@@ -144,6 +145,14 @@ public sealed class AutopilotRun : Component
             bool paid = AutopilotSession.Report.xpPaid > 0f && Settings.GetInt(Of(STATUS, AutopilotSession.MissionIndex)) == (int)QVMission.MISSION_STATUS.COMPLETED;
             AutopilotSession.Finish(paid, paid ? null : "the result screen paid nothing");
             return true;
+        }
+        // Driving the trailer into a bay: "try to park" on the tip, and the finish waits until the truck stands at
+        // the end of its way in.
+        if (driver?.bayTarget != null && !driver.Arrived)
+        {
+            if (panels.IsShown(QVUI_MissionPanels.PAINEL_missionCompleteTip))
+                Press(panels.Get(QVUI_MissionPanels.PAINEL_missionCompleteTip), MissionPanelsLayout.TryToParkButtonName);
+            return false;
         }
         if (!finishPressed && (panels.IsShown(QVUI_MissionPanels.PAINEL_missionCompleteTip)
             || panels.IsShown(QVUI_MissionPanels.PAINEL_canFinishMission) || panels.IsShown(QVUI_MissionPanels.PAINEL_canFinishMissionNoBonus)))

@@ -39,9 +39,9 @@ public sealed class AutopilotRunTests
     }
 
     [Theory]
-    [InlineData("route:Milao_Papercraft:Milao_FlavorFood", 0)] // the shortest job, stored in the job slot it uses
-    [InlineData("story:100", 100)]                            // the first story mission, 8 km between two cities
-    public async Task A_mission_is_driven_to_the_yard_and_paid_what_the_result_screen_shows(string mission, int slot)
+    [InlineData("route:Milao_Papercraft:Milao_FlavorFood", 0, true)] // the shortest job, stored in the job slot it uses
+    [InlineData("story:100", 100, false)]                           // the first story mission, 8 km between two cities
+    public async Task A_mission_is_driven_to_the_yard_and_paid_what_the_result_screen_shows(string mission, int slot, bool parks)
     {
         var (exit, report, settings, output) = await Drive(mission, TimeSpan.FromMinutes(8));
         Assert.True(exit == 0, report.GetRawText() + output);
@@ -51,6 +51,8 @@ public sealed class AutopilotRunTests
         Assert.Equal(report.GetProperty("resultTotal").GetInt32(), paid, 0.5f);
         Assert.True(report.GetProperty("missionStoredCompleted").GetBoolean());
         Assert.Equal(0, report.GetProperty("exceptionsLogged").GetInt32());
+        // The yard is straight ahead of the short job's start: the trailer ends in a bay.
+        if (parks) Assert.Equal(JsonValueKind.String, report.GetProperty("parkedBay").ValueKind);
         using var stored = JsonDocument.Parse(settings);
         // 2 is the stored status of a completed mission.
         Assert.Equal(2, stored.RootElement.GetProperty($"MISSION_STATUS_{slot}").GetProperty("value").GetInt32());
