@@ -24,11 +24,13 @@ public static class AutopilotMode
         if (o.Autopilot) return null;
         if (o.Mission != null) return "--mission goes with --autopilot.";
         if (o.Report != null) return "--report goes with --autopilot.";
+        if (o.Soak != null) return "--soak goes with --autopilot.";
         return null;
     }
 
     public static int Run(Options options)
     {
+        if (options.Soak is { } seconds) return AutopilotSoak.Run(options, seconds);
         var wall = Stopwatch.StartNew();
         int firstFrame = FrameStats.Shared.Count;
         bool ran = AutopilotSession.Begin(options.Mission) == null
@@ -49,16 +51,23 @@ public static class AutopilotMode
         return AutopilotSession.Succeeded ? 0 : FailedExitCode;
     }
 
-    static bool DriveHeadless(Options options)
+    static bool DriveHeadless(Options options) => DriveHeadless(options.Frames, null);
+
+    /// <summary>
+    /// One drive headless, from the game scene back to the menu. With <paramref name="everyFrame"/> (a soak, hours
+    /// long) that runs after each frame instead of the frame being kept in the frame statistics.
+    /// </summary>
+    public static bool DriveHeadless(int? frames, Action? everyFrame)
     {
         var host = new HeadlessHost(HeadlessFrameTime, reset: false);
         if (!SceneManager.LoadScene(GameScene)) return false;
         int after = 0;
-        for (int i = 0; (options.Frames == null || i < options.Frames) && !Application.QuitRequested; i++)
+        for (int i = 0; (frames == null || i < frames) && !Application.QuitRequested; i++)
         {
-            FrameStats.Shared.BeginFrame();
+            if (everyFrame == null) FrameStats.Shared.BeginFrame();
             host.Step();
-            FrameStats.Shared.EndFrame();
+            if (everyFrame == null) FrameStats.Shared.EndFrame();
+            else everyFrame();
             if (AutopilotSession.Finished && (InMenu() || ++after > MenuFrames)) break;
         }
         return true;

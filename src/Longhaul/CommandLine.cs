@@ -21,6 +21,7 @@ public sealed record Options
     public bool Autopilot { get; init; }
     public string? Mission { get; init; }
     public string? Report { get; init; }
+    public int? Soak { get; init; }
     public bool Help { get; init; }
 
     /// <summary>The scene to start in: "demo/NAME" for --demo NAME, else --scene, else null for the default.</summary>
@@ -64,8 +65,9 @@ public static class CommandLine
         Switch("--alloc-types", "print the types allocated after the first ten seconds, sampled, at exit", o => o with { AllocationTypes = true }),
         new("--route", "NAME", "the stored route the flyover demo flies (GPS_...)", (o, v) => o with { Route = v }),
         Switch("--autopilot", "drive the mission to its end and pay (headless: as fast as it runs; window: real time)", o => o with { Autopilot = true }),
-        new("--mission", "job:N|story:N", "the mission --autopilot drives (default: the one selected in the settings)", (o, v) => o with { Mission = v }),
+        new("--mission", "job:N|story:N|route:FROM:TO", "the mission --autopilot drives; a route is a job made between two places (default: the one selected in the settings)", (o, v) => o with { Mission = v }),
         new("--report", "FILE", "write what --autopilot did as one JSON object", (o, v) => o with { Report = v }),
+        new("--soak", "SECONDS", "with --autopilot: drive job after job for that much simulated time, traffic on", (o, v) => o with { Soak = WholeNumber("--soak", v) }),
         Switch("--help", "show this text", o => o with { Help = true }, alias: "-h"),
     };
 

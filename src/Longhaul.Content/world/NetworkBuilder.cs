@@ -18,7 +18,8 @@ public static class NetworkBuilder
         var gpsChains = new List<Chain>();
         foreach (var road in plan.Roads)
             foreach (bool fwd in new[] { true, false })
-                gpsChains.Add(LayChain(plan, plan.Gps, road, fwd, road.CarriagewayOffset));
+                // Guidance keeps to the outer lane, where a truck drives, not astride the lanes.
+                gpsChains.Add(LayChain(plan, plan.Gps, road, fwd, road.LaneOffset(road.LanesPerDirection - 1)));
         JoinAtJunctions(plan, plan.Gps, gpsChains);
 
         var laneChains = new List<Chain>();

@@ -51,17 +51,23 @@ internal sealed class RoutineScheduler
     public void RunPhysics() => Run(ref physics, false);
     public void RunEndOfFrame() => Run(ref endOfFrame, false);
 
+    // The list a run files into while it walks the old one; swapped back after, so waiting routines cost no list a frame.
+    List<Routine>? spare = new();
+
     void Run(ref List<Routine> list, bool checkReady)
     {
         if (list.Count == 0) return;
         var current = list;
-        list = new List<Routine>();
+        list = spare ?? new List<Routine>();
+        spare = null;
         foreach (var r in current)
         {
             if (r.IsDone || !r.Owner.IsAlive) continue;
             if (checkReady && !Ready(r)) { list.Add(r); continue; }
             if (r.Advance()) File(r); else r.Owner.RoutineEnded(r);
         }
+        current.Clear();
+        spare = current;
     }
 
     public DelayedCall Delay(float seconds, Action action, Component? owner)

@@ -19,6 +19,8 @@ internal abstract class ColliderPairs<TPair> where TPair : ColliderPair, new()
     readonly List<TPair> order = new();
     readonly Stack<TPair> pool = new();
     readonly List<TPair> ending = new();
+    readonly List<TPair> dispatching = new();
+    readonly List<TPair> leaving = new();
 
     protected int Step { get; private set; }
 
@@ -55,11 +57,13 @@ internal abstract class ColliderPairs<TPair> where TPair : ColliderPair, new()
     public void Dispatch()
     {
         ending.Clear();
-        // Hooks may add or end pairs; the ones added now wait for the next step.
-        int n = order.Count;
-        for (int i = 0; i < n && i < order.Count; i++)
+        // Hooks may add or end pairs (a hook that disables a collider ends its pairs at once): walk a copy, and
+        // skip a pair ended since, whose colliders are gone.
+        dispatching.Clear();
+        dispatching.AddRange(order);
+        foreach (var p in dispatching)
         {
-            var p = order[i];
+            if (p.A == null) continue;
             if (p.SeenStep != Step && StillTouching(p)) p.SeenStep = Step;
             if (p.SeenStep != Step) { ending.Add(p); continue; }
             bool first = !p.Started;
@@ -73,10 +77,11 @@ internal abstract class ColliderPairs<TPair> where TPair : ColliderPair, new()
     /// <summary>Ends every pair of a collider that leaves the simulation (disabled, destroyed, moved to another body).</summary>
     public void EndAll(Collider c)
     {
-        ending.Clear();
-        foreach (var p in order) if (p.A == c || p.B == c) ending.Add(p);
-        foreach (var p in ending) End(p);
-        ending.Clear();
+        // Its own list: this may run from a hook inside Dispatch, which is still using its own.
+        leaving.Clear();
+        foreach (var p in order) if (p.A == c || p.B == c) leaving.Add(p);
+        foreach (var p in leaving) End(p);
+        leaving.Clear();
     }
 
     public void Clear()

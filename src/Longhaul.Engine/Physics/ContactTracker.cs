@@ -53,7 +53,8 @@ internal sealed class ContactTracker : ColliderPairs<ContactTracker.Pair>
     {
         var phase = first ? ContactPhase.Begin : ContactPhase.Stay;
         PhysicsEvents.Contact(p.A, p.ForA, phase);
-        PhysicsEvents.Contact(p.B, p.ForB, phase);
+        // The first side's hooks may have ended the pair (a collider disabled or destroyed).
+        if (p.B != null) PhysicsEvents.Contact(p.B, p.ForB, phase);
     }
 
     protected override void Ended(Pair p)

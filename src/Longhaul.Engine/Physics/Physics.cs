@@ -31,6 +31,12 @@ public static class Physics
     /// <summary>Fixed step length of the simulation, the engine's fixed delta time.</summary>
     public static float StepTime => Time.FixedDeltaTime;
 
+    /// <summary>Wall time of the last physics step, contact and trigger hooks included, in milliseconds.</summary>
+    public static float LastStepMilliseconds => PhysicsSystem.Existing?.LastStepMilliseconds ?? 0f;
+
+    /// <summary>Physics steps taken so far in this world; a reader of <see cref="LastStepMilliseconds"/> sees a new step when it changes.</summary>
+    public static long StepCount => PhysicsSystem.Existing?.StepCount ?? 0;
+
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         if (layerA is < 0 or > 31 || layerB is < 0 or > 31) { Log.Error($"Physics: layer pair {layerA}/{layerB} is outside 0-31."); return; }

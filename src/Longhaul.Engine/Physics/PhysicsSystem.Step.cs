@@ -9,6 +9,7 @@ internal sealed partial class PhysicsSystem
     public void PhysicsStep(float dt)
     {
         if (disposed || !(dt > 0f)) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         bool profiled = Profile.Enabled;
         if (profiled) Profile.Begin();
         OpenJoinBudget();
@@ -41,7 +42,13 @@ internal sealed partial class PhysicsSystem
             Profile.SyncOut = Profile.Lap();
             Profile.Measured?.Invoke(Profile);
         }
+        LastStepMilliseconds = (float)PhysicsStepProfile.Ms(System.Diagnostics.Stopwatch.GetTimestamp() - started);
+        StepCount++;
     }
+
+    /// <summary>Wall time of the last whole step, hooks included, in milliseconds.</summary>
+    public float LastStepMilliseconds { get; private set; }
+    public long StepCount { get; private set; }
 
     /// <summary>The split of the last step, kept while its flag is on.</summary>
     public PhysicsStepProfile Profile { get; } = new();

@@ -9,8 +9,10 @@ internal sealed class TriggerTracker : ColliderPairs<ColliderPair>
     protected override void Lasting(ColliderPair p, bool first)
     {
         var phase = first ? TriggerPhase.Enter : TriggerPhase.Stay;
-        PhysicsEvents.Trigger(p.A, p.B, phase);
-        PhysicsEvents.Trigger(p.B, p.A, phase);
+        var a = p.A; var b = p.B;
+        PhysicsEvents.Trigger(a, b, phase);
+        // The first side's hooks may have ended the pair (a collider disabled or destroyed).
+        if (p.B != null) PhysicsEvents.Trigger(b, a, phase);
     }
 
     protected override void Ended(ColliderPair p)

@@ -3,6 +3,7 @@ using Longhaul.Engine;
 using Longhaul.Engine.Physics;
 using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Frame;
+using Longhaul.Game.Missions;
 using Longhaul.Game.Vehicle;
 using Longhaul.Game.World.Gps;
 using Longhaul.Game.World.Traffic;
@@ -28,12 +29,18 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     public const float StopShort = 2f;
     /// <summary>Room kept to a car or stop line ahead, in metres.</summary>
     public const float Gap = 9f;
+    /// <summary>Closer than this a car waiting for the truck stops it all the same, in metres.</summary>
+    public const float WaitingCarGap = 3f;
+    /// <summary>The truck stands at the pumps once this near them along the route, in metres.</summary>
+    const float PumpReach = 3f;
     const float MphToMetresPerSecond = 0.44704f;
 
     [NonSerialized] public AutopilotRoute? route;
     /// <summary>Why the truck is held back now: "bend", "limit", "traffic", "red light", "arrived" or empty.</summary>
     [NonSerialized] public string holding = "";
     [NonSerialized] public float desiredSpeed;
+    /// <summary>The posted limit where the truck is, in km/h.</summary>
+    [NonSerialized] public int postedKmh;
     [NonSerialized] public int trafficCarsSeen;
     readonly HashSet<SceneObject> carsSeen = new();
     SceneObject? targetObject;
@@ -83,6 +90,7 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             return;
         }
         route.Track(Transform.Position);
+        LookForStation();
         float speed = SignedSpeed;
         leaveFrom ??= (Transform.Position, Transform.Forward);
         // Out of the bay first, straight on as it was parked: the yard between bay and road is not on the route.
@@ -91,6 +99,7 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             : route.PointAhead(Math.Clamp(8f + 0.9f * MathF.Abs(speed), 10f, 28f));
 
         desiredSpeed = PlanSpeed(speed);
+        if (BackingOff(speed)) return;
         if (desiredSpeed < 0.5f)
         {
             Vertical = speed > 0.3f ? -1f : 0f;
@@ -112,6 +121,45 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         if (!Reverse && speed > desiredSpeed + 1.5f) Vertical = -Math.Clamp((speed - desiredSpeed) * 0.25f, 0.1f, 1f);
     }
 
+    /// <summary>Held this long, nose to a car whose queue waits for the truck, it backs off to let the ring untie.</summary>
+    public const float RingWait = 15f, BackOffSeconds = 4f;
+    [NonSerialized] public float ringSeconds;
+    [NonSerialized] public int backOffs;
+    float backOffUntil = float.NegativeInfinity;
+    bool backingOff;
+
+    /// <summary>
+    /// A ring of cars round a junction that waits for the truck, with one of them at its nose, never moves: the
+    /// truck rolls back a few metres, straight, so the car that waits for it sees it gone and drives on.
+    /// </summary>
+    bool BackingOff(float speed)
+    {
+        ringSeconds = holding.StartsWith(RingHolding, StringComparison.Ordinal) ? ringSeconds + Time.FixedDeltaTime : 0f;
+        if (ringSeconds > RingWait)
+        {
+            ringSeconds = 0f;
+            backOffUntil = Time.GameTime + BackOffSeconds;
+            backOffs++;
+        }
+        if (Time.GameTime >= backOffUntil)
+        {
+            if (backingOff) { backingOff = false; Reverse = false; ReverseTimer = 0f; }
+            return false;
+        }
+        backingOff = true;
+        holding = "backing off";
+        Reverse = true;
+        CarControllerInput.UI_GEAR = -1;
+        if (hud?.gear != null) hud.gear.gear = QVUI_Gear.Gear.R;
+        Horizontal = 0f;
+        HandBrake = false;
+        BrakeReverse = 0f;
+        Acceleration = speed < -1.5f ? 0f : 0.5f;
+        return true;
+    }
+
+    const string RingHolding = "traffic (waits for us)";
+
     void Hold(string why)
     {
         holding = why;
@@ -120,13 +168,54 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         HandBrake = true;
     }
 
+    /// <summary>Below this share of a tank the truck calls at the next station on its way.</summary>
+    public const float RefuelBelow = 0.5f;
+    /// <summary>It leaves the pumps with at least this share.</summary>
+    public const float RefuelTo = 0.97f;
+    const float StationLookSeconds = 2f;
+    /// <summary>Metres along the route to the pumps it is calling at; NaN when none.</summary>
+    [NonSerialized] public float refuelAt = float.NaN;
+    [NonSerialized] public int refuelStops;
+    float nextStationLook;
+
+    /// <summary>Low on fuel, a station beside the route ahead becomes a stop on it.</summary>
+    void LookForStation()
+    {
+        if (!float.IsNaN(refuelAt) || QVGameSpendables.FUEL >= RefuelBelow || Time.GameTime < nextStationLook) return;
+        nextStationLook = Time.GameTime + StationLookSeconds;
+        var r = route!;
+        (List<Vector3> points, float pumpAt)? best = null;
+        foreach (var pumps in SceneObject.FindObjectsOfType<QVGasStation_Refuel>())
+        {
+            var stop = AutopilotRefuelStop.Splice(r, pumps.Transform.Position, r.Progress);
+            if (stop != null && (best == null || stop.Value.pumpAt < best.Value.pumpAt)) best = stop;
+        }
+        if (best == null) return;
+        float progress = r.Progress;
+        route = new AutopilotRoute(best.Value.points);
+        route.Resume(Transform.Position, progress);
+        refuelAt = best.Value.pumpAt;
+        Log.Info(FormattableString.Invariant($"[Autopilot] fuel {QVGameSpendables.FUEL:0.00}: calling at the pumps {refuelAt - progress:0} m ahead"));
+    }
+
     float PlanSpeed(float speed)
     {
         var r = route!;
         if (Arrived) { holding = "arrived"; return 0f; }
-        float limit = PostedLimit() * LimitMargin;
+        if (!float.IsNaN(refuelAt) && r.Progress > refuelAt - PumpReach)
+        {
+            if (QVGameSpendables.FUEL < RefuelTo && QVGasStation_Refuel.IS_INSIDE_REFUEL_AREA) { holding = "refuelling"; return 0f; }
+            // Full, or the pumps were missed: on along the route.
+            if (QVGameSpendables.FUEL >= RefuelTo) refuelStops++;
+            refuelAt = float.NaN;
+        }
+        float posted = PostedLimit();
+        postedKmh = (int)MathF.Round(posted * 3.6f);
+        float limit = posted * LimitMargin;
         float planned = r.AllowedSpeed(limit, 40f + 4f * MathF.Abs(speed), StopShort);
         holding = planned < limit - 0.1f ? "bend" : "";
+        if (!float.IsNaN(refuelAt))
+            planned = MathF.Min(planned, AutopilotRoute.ReachableSpeed(0f, refuelAt - r.Progress - PumpReach * 0.5f));
         if (r.Remaining < YardStretch && planned > YardSpeed) planned = MathF.Max(YardSpeed, planned * 0.5f);
         // Away from the route (leaving a yard, finding the way back) at walking pace: what is there is not known.
         if (r.OffRoute > OffRouteSlow && planned > YardSpeed) { planned = YardSpeed; holding = "off the route"; }
@@ -145,8 +234,8 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     }
 
     /// <summary>
-    /// Metres of road clear ahead towards the route: the nearest traffic car, or a red light's stop line in place
-    /// and faced from its front. Infinity when nothing is there.
+    /// Metres of road clear ahead along the route: the nearest traffic car on the route's lane, or a red light's
+    /// stop line in place and faced from its front. Infinity when nothing is there.
     /// </summary>
     float ClearAhead(float speed, out string what)
     {
@@ -154,26 +243,29 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         var r = route!;
         float reach = 25f + 3f * MathF.Max(speed, 0f);
         float front = StartHitPointDistance;
+        float nearest = float.PositiveInfinity;
+        foreach (var car in QVSimpleCar.Driving)
+        {
+            if (!r.Locate(car.Transform.Position, reach + front, LaneHalfWidth, out float ahead, out _)) continue;
+            if (carsSeen.Add(car.Object)) trafficCarsSeen++;
+            float distance = ahead - front - CarHalfLength;
+            // A car that stopped for this truck or its trailer waits for it to pass: waiting for it in turn
+            // would hold both for ever. It is only kept clear of at close range.
+            bool waits = WaitsForUs(car);
+            if (distance >= nearest || (waits && distance > WaitingCarGap)) continue;
+            nearest = MathF.Max(distance, 0f);
+            what = (waits ? RingHolding : "traffic") + ": " + Describe(car, distance);
+        }
+
         var origin = Transform.Position + Vector3.UnitY * 1.2f;
         var aim = r.PointAhead(MathF.Min(reach * 0.5f, 30f)) - Transform.Position;
         aim.Y = 0f;
-        if (aim.LengthSquared() < 1e-4f) return float.PositiveInfinity;
+        if (aim.LengthSquared() < 1e-4f) return nearest;
         var dir = Vector3.Normalize(aim);
-        int mask = (1 << TrafficLayers.TRAFFIC_CAR) | TrafficLayers.SensorMask;
-        float nearest = float.PositiveInfinity;
-        foreach (var hit in Physics.RaycastAll(origin + dir * front, dir, reach, mask, QueryTriggerInteraction.Collide))
+        foreach (var hit in Physics.RaycastAll(origin + dir * front, dir, MathF.Min(reach, nearest), TrafficLayers.SensorMask, QueryTriggerInteraction.Collide))
         {
             if (hit.Collider == null || hit.Distance >= nearest) continue;
-            var o = hit.Collider.Object;
-            if (o.Layer == TrafficLayers.TRAFFIC_CAR)
-            {
-                var car = o.GetComponentInParent<QVSimpleCar>();
-                if (car != null && carsSeen.Add(car.Object)) trafficCarsSeen++;
-                nearest = hit.Distance;
-                what = "traffic";
-                continue;
-            }
-            var stop = o.GetComponentInParent<QV_IACarEffect>();
+            var stop = hit.Collider.Object.GetComponentInParent<QV_IACarEffect>();
             if (stop != null && stop.type == QV_IACarEffect.TYPE.SEMAPHORE && stop.ApproachedFrom(Transform.Position))
             {
                 nearest = hit.Distance;
@@ -181,6 +273,72 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             }
         }
         return nearest;
+    }
+
+    /// <summary>Half the length of the longest traffic car, in metres.</summary>
+    const float CarHalfLength = 2.7f;
+    /// <summary>A car whose centre is this near the route is on the truck's lane, in metres.</summary>
+    public const float LaneHalfWidth = 2.4f;
+
+    /// <summary>Whether the car, or the car it queues behind, and so on, stopped for this truck or its trailer.</summary>
+    bool WaitsForUs(QVSimpleCar car)
+    {
+        for (int depth = 0; depth < MaxQueue && car.stopObject is { } stop; depth++)
+        {
+            if (IsOurs(stop)) return true;
+            var ahead = stop.Object.GetComponentInParent<QVSimpleCar>();
+            if (ahead == null || ahead == car) return false;
+            car = ahead;
+        }
+        return false;
+    }
+
+    const int MaxQueue = 12;
+
+    bool IsOurs(Transform t) => t.IsChildOf(Transform) || (Car?.ConnectedTrailer is { } trailer && t.IsChildOf(trailer.Transform));
+
+    /// <summary>The car the truck waits for, as a stuck report tells it.</summary>
+    string Describe(QVSimpleCar car, float distance)
+    {
+        float facing = Vector3.Dot(car.Transform.Forward, Transform.Forward);
+        string by = "";
+        var c = car;
+        for (int depth = 0; depth < MaxQueue && c.stopObject is { } stop; depth++)
+        {
+            if (IsOurs(stop)) { by += " < this truck"; break; }
+            var ahead = stop.Object.GetComponentInParent<QVSimpleCar>();
+            by += ahead == null ? $" < {stop.Name}" : FormattableString.Invariant($" < {ahead.Name} {ahead.driveState} at {Vector3.Distance(ahead.Transform.Position, Transform.Position):0} m");
+            if (ahead == null) break;
+            c = ahead;
+        }
+        var p = car.Transform.Position;
+        return FormattableString.Invariant($"{car.Name} {distance:0.0} m ahead at ({p.X:0.0}, {p.Z:0.0}) heading ({car.Transform.Forward.X:0.00}, {car.Transform.Forward.Z:0.00}), {car.driveState}, facing {facing:0.00}{by}; truck at ({Transform.Position.X:0.0}, {Transform.Position.Z:0.0}) heading ({Transform.Forward.X:0.00}, {Transform.Forward.Z:0.00}), {route?.OffRoute ?? 0f:0.0} m off the route");
+    }
+
+    /// <summary>The last thing the truck ran into, for the report of a hit.</summary>
+    [NonSerialized] public string lastContact = "";
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (contact.RelativeVelocity.LengthSquared() < 1f) return;
+        var o = contact.Object;
+        string owner = o.Transform.Root.Object.Name;
+        var local = contact.ContactCount > 0 ? Transform.InverseTransformPoint(contact.GetContact(0).Point) : Vector3.Zero;
+        var car = o.GetComponentInParent<QVSimpleCar>();
+        string facing = car == null ? "" : FormattableString.Invariant($", facing {Vector3.Dot(car.Transform.Forward, Transform.Forward):0.00}, {car.driveState}, {car.rigidBody?.Velocity.Length() ?? 0f:0.0} m/s");
+        lastContact = FormattableString.Invariant($"{o.Name}{(owner != o.Name ? " of " + (car?.Name ?? owner) : "")} at {contact.RelativeVelocity.Length():0.0} m/s, at local ({local.X:0.0}, {local.Y:0.0}, {local.Z:0.0}){facing}");
+    }
+
+    /// <summary>What the truck last leaned on sideways (a wall, a pole, a car), for the report of a stuck truck.</summary>
+    [NonSerialized] public string pushingOn = "";
+
+    protected override void OnContactStay(Contact contact)
+    {
+        if (contact.ContactCount == 0 || MathF.Abs(contact.GetContact(0).Normal.Y) > 0.5f) return;
+        var o = contact.Object;
+        var p = contact.GetContact(0).Point;
+        var local = Transform.InverseTransformPoint(p);
+        pushingOn = FormattableString.Invariant($"{o.Name} of {o.Transform.Root.Object.Name} at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}), truck local ({local.X:0.0}, {local.Y:0.0}, {local.Z:0.0}) at {Time.GameTime:0} s");
     }
 
     protected override void OnDestroy()

@@ -21,6 +21,9 @@ public sealed class AutopilotReport
     public float truckDamage { get; set; }
     public float cargoDamage { get; set; }
     public int tickets { get; set; }
+    public int refuelStops { get; set; }
+    /// <summary>Times the truck rolled back to untie a ring of cars waiting for it.</summary>
+    public int backOffs { get; set; }
     public string? parkedBay { get; set; }
     public float topSpeedKmh { get; set; }
     public float maxOffRouteMetres { get; set; }
@@ -32,8 +35,26 @@ public sealed class AutopilotReport
     public int exceptionsLogged { get; set; }
     public float? frameMsMedian { get; set; }
     public float? frameMsP99 { get; set; }
+    public float? physicsStepMsMedian { get; set; }
+    public float? physicsStepMsP99 { get; set; }
 
-    static readonly JsonSerializerOptions Json = new()
+    /// <summary>The median and 99th percentile of the step times sampled during the drive.</summary>
+    public void SetPhysicsStep(List<float> milliseconds)
+    {
+        if (milliseconds.Count == 0) return;
+        var sorted = milliseconds.ToArray();
+        Array.Sort(sorted);
+        physicsStepMsMedian = sorted[sorted.Length / 2];
+        physicsStepMsP99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99f))];
+    }
+    /// <summary>Simulated seconds by what held the truck back ("free" when nothing did).</summary>
+    public SortedDictionary<string, float> secondsHeldBy { get; set; } = new();
+    /// <summary>The first line of every error logged during the drive.</summary>
+    public List<string> errors { get; set; } = new();
+    /// <summary>Each hit that damaged the truck: when, where, how fast and what it ran into.</summary>
+    public List<string> hits { get; set; } = new();
+
+    public static readonly JsonSerializerOptions Json = new()
     {
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,

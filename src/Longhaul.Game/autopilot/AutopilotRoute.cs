@@ -31,6 +31,9 @@ public sealed class AutopilotRoute
     }
 
     public int Count => points.Length;
+    public Vector3 this[int index] => points[index];
+    /// <summary>Metres along the route to its point <paramref name="index"/>.</summary>
+    public float AlongAt(int index) => along[index];
     public float Length => along.Length > 0 ? along[^1] : 0f;
     public Vector3 End => points.Length > 0 ? points[^1] : Vector3.Zero;
     /// <summary>The segment the truck is on.</summary>
@@ -57,6 +60,41 @@ public sealed class AutopilotRoute
         Segment = best;
         Progress = MathF.Max(Progress, along[best] + bestT * (along[best + 1] - along[best]));
         OffRoute = MathF.Sqrt(bestSq);
+    }
+
+    /// <summary>
+    /// Where a point lies along the route ahead of the truck: metres beyond the truck's place and its distance
+    /// from the route, for the nearest stretch within <paramref name="reach"/>; false when it is nearer no
+    /// stretch there than <paramref name="maxSideways"/>.
+    /// </summary>
+    public bool Locate(Vector3 position, float reach, float maxSideways, out float ahead, out float sideways)
+    {
+        ahead = 0f;
+        sideways = float.PositiveInfinity;
+        var p = Flat(position);
+        float limit = maxSideways * maxSideways;
+        for (int s = Segment; s < points.Length - 1 && along[s] <= Progress + reach; s++)
+        {
+            float d = SegmentDistanceSquared(p, Flat(points[s]), Flat(points[s + 1]), out float t);
+            if (d >= limit || d >= sideways * sideways) continue;
+            float at = along[s] + t * (along[s + 1] - along[s]) - Progress;
+            if (at <= 0f || at > reach) continue;
+            ahead = at;
+            sideways = MathF.Sqrt(d);
+        }
+        return sideways < maxSideways;
+    }
+
+    /// <summary>
+    /// Puts the truck's place on a new route that begins as the old one did: nearest to <paramref name="position"/>
+    /// from <paramref name="progress"/> metres on, where the truck was on the old one.
+    /// </summary>
+    public void Resume(Vector3 position, float progress)
+    {
+        Segment = 0;
+        while (Segment < points.Length - 2 && along[Segment + 1] <= progress) Segment++;
+        Progress = MathF.Min(progress, Length);
+        Track(position);
     }
 
     /// <summary>The route's point <paramref name="metres"/> beyond the truck's place on it (its end at most).</summary>

@@ -27,7 +27,10 @@ public sealed class AutopilotRun : Component
     [NonSerialized] public AutopilotDriver? driver;
     [NonSerialized] public GameManager? manager;
     [NonSerialized] public float simSeconds, stuckSeconds, arrivedSeconds;
-    float xpBefore, topSpeed;
+    float xpBefore, topSpeed, damageSeen;
+    long stepSeen;
+    /// <summary>The last step of every frame, in milliseconds; its median and 99th percentile go in the report.</summary>
+    readonly List<float> stepTimes = new();
     bool finishPressed, continuePressed;
     readonly HashSet<SceneObject> carsSeen = new();
     float carCount;
@@ -48,6 +51,11 @@ public sealed class AutopilotRun : Component
         if (panels != null && FinishThroughPanels(panels)) return;
         if (driver == null) { TryStartDriving(); return; }
 
+        if (Engine.Physics.Physics.StepCount != stepSeen)
+        {
+            stepSeen = Engine.Physics.Physics.StepCount;
+            stepTimes.Add(Engine.Physics.Physics.LastStepMilliseconds);
+        }
         float speed = truck.CurrentSpeed;
         topSpeed = MathF.Max(topSpeed, speed);
         report.topSpeedKmh = topSpeed * MetresPerSecondToKmh;
@@ -56,9 +64,20 @@ public sealed class AutopilotRun : Component
             report.maxOffRouteMetres = MathF.Max(report.maxOffRouteMetres, route.OffRoute);
             if (route.OffRoute > 6f) report.distanceOffRouteMetres += speed * Time.DeltaTime;
         }
+        string held = driver.holding.Length == 0 ? $"free at {driver.postedKmh} km/h" : driver.holding.Split(':')[0];
+        report.secondsHeldBy[held] = report.secondsHeldBy.GetValueOrDefault(held) + Time.DeltaTime;
         report.trafficCarsSeen = driver.trafficCarsSeen;
+        report.refuelStops = driver.refuelStops;
+        report.backOffs = driver.backOffs;
         if ((carCount += Time.DeltaTime) > 2f) CountTraffic();
 
+        if (QVGameSpendables.TRUCK_DAMAGE_TOTAL > damageSeen + 0.01f)
+        {
+            string hit = FormattableString.Invariant($"{simSeconds:0} s at {Where(truck.Transform.Position)}, {speed * MetresPerSecondToKmh:0} km/h: truck damage {damageSeen:0.#} to {QVGameSpendables.TRUCK_DAMAGE_TOTAL:0.#}, hit {(driver.lastContact.Length > 0 ? driver.lastContact : "something")}");
+            damageSeen = QVGameSpendables.TRUCK_DAMAGE_TOTAL;
+            report.hits.Add(hit);
+            Log.Warning("[Autopilot] " + hit);
+        }
         stuckSeconds = speed < StuckSpeed ? stuckSeconds + Time.DeltaTime : 0f;
         arrivedSeconds = driver.Arrived ? arrivedSeconds + Time.DeltaTime : 0f;
         var at = truck.Transform.Position;
@@ -66,7 +85,7 @@ public sealed class AutopilotRun : Component
             Fail($"stopped at the end of the route at {Where(at)} but the destination yard did not take the truck");
         else if (stuckSeconds > StuckSeconds)
             Fail($"stuck at {Where(at)}" + (driver.holding.Length > 0 ? $" ({driver.holding})" : "")
-                + FormattableString.Invariant($", wanting {driver.desiredSpeed:0.0} m/s, engine {(truck.EngineIsOn ? "on" : "off")}, drive torque {truck.MaxMotorTorque:0}, gear {truck.CurrentGear}{(truck.BlockControl ? ", controls blocked" : "")}{(truck.InHandBrake ? ", hand brake" : "")}"));
+                + FormattableString.Invariant($", wanting {driver.desiredSpeed:0.0} m/s, engine {(truck.EngineIsOn ? "on" : "off")}, drive torque {truck.MaxMotorTorque:0}, gear {truck.CurrentGear}{(truck.BlockControl ? ", controls blocked" : "")}{(truck.InHandBrake ? ", hand brake" : "")}{(driver.pushingOn.Length > 0 ? "; last pushed on " + driver.pushingOn : "")}"));
     }
 
     void TryStartDriving()
@@ -142,6 +161,7 @@ public sealed class AutopilotRun : Component
     void Snapshot()
     {
         var r = AutopilotSession.Report;
+        r.SetPhysicsStep(stepTimes);
         r.fuelLeft = QVGameSpendables.FUEL;
         r.truckDamage = QVGameSpendables.TRUCK_DAMAGE_TOTAL;
         r.cargoDamage = QVGameSpendables.CARGO_DAMAGE_TOTAL;

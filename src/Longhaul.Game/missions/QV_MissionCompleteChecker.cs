@@ -70,7 +70,10 @@ public sealed class QV_MissionCompleteChecker : Component
         return destination?.placeEnd;
     }
 
-    /// <summary>A destination must be a company with a yard; anything else drives free.</summary>
+    /// <summary>
+    /// A destination must be a place with a yard: a company's, or a gas station's forecourt (fuel and propane
+    /// jobs end there). No destination, or a value that is no place, drives free.
+    /// </summary>
     bool CheckDestination(PLACE end)
     {
         destinationChecked = true;
@@ -79,9 +82,9 @@ public sealed class QV_MissionCompleteChecker : Component
             Log.Info("[QV_MissionCompleteChecker|Update] no destination: free drive");
             freeDrive = true;
         }
-        else if (!Enum.IsDefined(end) || QVDeliveryPlacesManager.IsGasStation(end))
+        else if (!Enum.IsDefined(end))
         {
-            Log.Error($"[QV_MissionCompleteChecker|Update] destination {(int)end} ({end}) is not a company yard; driving free");
+            Log.Error($"[QV_MissionCompleteChecker|Update] destination {(int)end} is no place; driving free");
             freeDrive = true;
         }
         return !freeDrive;

@@ -61,6 +61,7 @@ public sealed partial class PlayerTruckRig
         root.AddComponent<QVCouplingAid>().car = car;
         // Road signs give way to a truck instead of stopping it dead.
         root.AddComponent<World.Props.QVCollisionBrakableTestCollision>();
+        root.AddComponent<World.Traffic.TrafficMarker>();
         return car;
     }
 
@@ -77,6 +78,7 @@ public sealed partial class PlayerTruckRig
         trailer.COM = Child(root, "COM", new Vector3(0f, 1.5f, 0.5f)).Transform;
         root.AddComponent<QVTrailerBrakes>().trailer = trailer;
         root.AddComponent<World.Props.QVCollisionBrakableTestCollision>();
+        root.AddComponent<World.Traffic.TrafficMarker>();
         return trailer;
     }
 

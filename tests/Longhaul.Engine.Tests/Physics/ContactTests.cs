@@ -70,6 +70,30 @@ public class ContactTests
         for (int i = 0; i < speeds.Length; i++) Assert.InRange(relative[i], speeds[i], MathF.Sqrt(speeds[i] * speeds[i] + 2f * 9.81f * 0.05f) + 0.1f);
     }
 
+    [Fact]
+    public void A_hook_that_disables_the_other_collider_mid_dispatch_leaves_the_step_whole()
+    {
+        var host = Host();
+        using var log = Log.Capture();
+        // A ground that swallows what lands on it, as a breakable knocked loose takes itself out of the world.
+        Ground().Object.AddComponent<DisableWhatTouches>();
+        var crates = new List<BoxCollider>();
+        for (int k = 0; k < 4; k++)
+        {
+            var box = Box(new Vector3(k * 3f, 0.55f, 0f), Vector3.One, 10f, "Crate" + k);
+            box.Velocity = new Vector3(0f, -2f, 0f);
+            crates.Add(box.Object.GetComponent<BoxCollider>()!);
+        }
+        host.Step(5);
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.All(crates, c => Assert.False(c.Enabled));
+    }
+
+    sealed class DisableWhatTouches : Component
+    {
+        protected internal override void OnContactBegin(Contact c) => c.Collider.Enabled = false;
+    }
+
     sealed class ContactProbe : Component
     {
         public Contact? Last;

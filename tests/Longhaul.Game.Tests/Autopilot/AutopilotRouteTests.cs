@@ -44,4 +44,27 @@ public sealed class AutopilotRouteTests
         r.Track(new Vector3(200f, 0f, 200f - 0f) + new Vector3(-5f, 0f, 0f));
         Assert.InRange(r.AllowedSpeed(25f, 60f, 2f), 0f, AutopilotRoute.ReachableSpeed(0f, 5f) + 0.01f); // stopping at the end
     }
+    /// <summary>A straight route 2 km north; heading +z, the world's right is +x.</summary>
+    static AutopilotRoute North() => new(new[] { Vector3.Zero, new Vector3(0f, 0f, 1000f), new Vector3(0f, 0f, 2000f) });
+
+    [Theory]
+    [InlineData(45f, 1000f, true)]   // on the right of the carriageway, ahead: a stop
+    [InlineData(-45f, 1000f, false)] // on the left: it serves the other carriageway
+    [InlineData(45f, 100f, false)]   // too close ahead to leave the road for it
+    [InlineData(200f, 1000f, false)] // far off the road
+    public void A_station_beside_the_route_becomes_a_stop_only_on_the_right_and_ahead(float x, float z, bool stops)
+    {
+        var route = North();
+        var stop = AutopilotRefuelStop.Splice(route, new Vector3(x, 0f, z), 0f);
+        Assert.Equal(stops, stop != null);
+        if (stop == null) return;
+        var (points, pumpAt) = stop.Value;
+        var spliced = new AutopilotRoute(points);
+        // The pumps are where the new route says, passed left of the pillars, and the route still ends where it did.
+        var atPumps = spliced.PointAt(pumpAt);
+        Assert.Equal(x - AutopilotRefuelStop.PillarClearance, atPumps.X, 1);
+        Assert.Equal(z, atPumps.Z, 1);
+        Assert.Equal(route.End, spliced.End);
+        Assert.True(spliced.Length > route.Length);
+    }
 }

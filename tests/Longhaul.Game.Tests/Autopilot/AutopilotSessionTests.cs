@@ -21,10 +21,11 @@ public sealed class AutopilotSessionTests
     [InlineData("job:7", null)]
     [InlineData("story:101", null)]
     [InlineData("job:8", "mission job:8 is not stored in the settings")]
-    [InlineData("truck:7", "'truck:7' is not a mission (job:N or story:N)")]
-    [InlineData("job:-1", "'job:-1' is not a mission (job:N or story:N)")]
+    [InlineData("truck:7", "'truck:7' is not a mission (job:N, story:N or route:FROM:TO)")]
+    [InlineData("job:-1", "'job:-1' is not a mission (job:N, story:N or route:FROM:TO)")]
     [InlineData("job:9", "mission job:9 is already completed and would pay nothing")]
-    [InlineData("job:10", "mission job:10 ends at a gas station, not a company yard")]
+    [InlineData("job:10", null)] // to a gas station: its forecourt takes the truck
+    [InlineData("route:Milao_Papercraft:Nowhere", "'Milao_Papercraft:Nowhere' is not a pair of places (FROM:TO)")]
     [InlineData("job:11", "mission job:11 has no drive from Milao_Papercraft to Milao_Papercraft")]
     public void A_mission_is_taken_or_refused_with_its_reason(string mission, string? refusal)
     {

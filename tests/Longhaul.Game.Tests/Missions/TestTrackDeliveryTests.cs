@@ -171,7 +171,7 @@ public sealed class TestTrackDeliveryTests
     }
 
     [Theory]
-    [InlineData(PLACE.GasStation_OldDino_Milao_Zurique_Riviera, "is not a company yard")]
+    [InlineData((PLACE)12345, "is no place")]
     [InlineData(PLACE.Munique_CargoLink, "is not a place of this world")]
     public void A_destination_without_a_yard_is_logged_and_driven_free(PLACE destination, string message)
     {

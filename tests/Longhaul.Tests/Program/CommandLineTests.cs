@@ -32,7 +32,7 @@ public sealed class CommandLineTests
     [InlineData("--scene GAME_SCENE --route GPS_A$B", "--route and --scene cannot be used together: a route is flown by the flyover demo.")]
     [InlineData("--demo flyover --route", "--route needs a value (NAME).")]
     [InlineData("--autopilot --scene MENU_SCENE", "--autopilot and --scene cannot be used together: the autopilot drives in the game scene.")]
-    [InlineData("--autopilot --mission", "--mission needs a value (job:N|story:N).")]
+    [InlineData("--autopilot --mission", "--mission needs a value (job:N|story:N|route:FROM:TO).")]
     public void RejectsBadInputWithOneLine(string line, string message)
     {
         Assert.Null(CommandLine.Parse(Split(line), out var error));

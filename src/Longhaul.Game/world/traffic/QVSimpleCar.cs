@@ -82,7 +82,15 @@ public sealed partial class QVSimpleCar : Component
         lastDStop = lastDStopBKP = float.MaxValue;
     }
 
+    /// <summary>The cars on the road now: others that drive among them look here rather than search the scene.</summary>
+    public static IReadOnlyList<QVSimpleCar> Driving => driving;
+    static readonly List<QVSimpleCar> driving = new();
+
     protected override void OnCreate() => rigidBody = Object.GetComponent<RigidBody>();
+
+    protected override void OnEnable() => driving.Add(this);
+
+    protected override void OnDisable() => driving.Remove(this);
 
     protected override void OnStart()
     {

@@ -38,7 +38,7 @@ public sealed class QV_IACarCollisionTrigger : Component
     protected override void OnPhysicsStep()
     {
         if (car == null || triggerFront == null || car.rigidBody == null || car.rigidBody.IsKinematic) return;
-        if (stopCollider != null && !StillInFront(stopCollider)) Free();
+        if (stopCollider != null && (!StillInFront(stopCollider) || LeadsQueueCycle(stopCollider))) Free();
         // Past a stop sign the car drives on inside the sign's volume: it still has to see the car ahead.
         bool pastStopSign = stopedBy == QV_IACarEffect.TYPE.STOP_SIGN && car.driveState == QVSimpleCar.DRIVE_STATE.MOVING;
         if (stopedBy != QV_IACarEffect.TYPE.NONE && !pastStopSign) return;
@@ -56,6 +56,27 @@ public sealed class QV_IACarCollisionTrigger : Component
         Overlap();
         return lst.Contains(c);
     }
+
+    /// <summary>
+    /// Whether the car whose marker this is waits, through the queue ahead of it, for this very car: cars that
+    /// wait for each other round a junction would stand for ever. The one of the ring that sorts first drives on.
+    /// </summary>
+    bool LeadsQueueCycle(Collider marker)
+    {
+        var ahead = marker.Object.GetComponentInParent<QVSimpleCar>();
+        if (car == null || ahead == null || ahead == car) return false;
+        int self = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(car);
+        int lowest = self;
+        for (int depth = 0; depth < MaxQueue && ahead != null; depth++)
+        {
+            if (ahead == car) return lowest == self;
+            lowest = Math.Min(lowest, System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(ahead));
+            ahead = ahead.stopObject?.Object.GetComponentInParent<QVSimpleCar>();
+        }
+        return false;
+    }
+
+    const int MaxQueue = 12;
 
     void Overlap()
     {
@@ -77,6 +98,7 @@ public sealed class QV_IACarCollisionTrigger : Component
             if (c.Transform.IsChildOf(Transform)) continue;
             if (c.Object.Name == RearMarkerName)
             {
+                if (LeadsQueueCycle(c)) continue;
                 car!.stopObject = c.Transform;
                 stopCollider = c;
                 stopedBy = QV_IACarEffect.TYPE.OTHER_CAR;

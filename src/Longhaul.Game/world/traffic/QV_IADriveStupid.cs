@@ -40,6 +40,9 @@ public sealed class QV_IADriveStupid : Component
 
     /// <summary>A car this far beside its lane for <see cref="OffLaneTime"/> has lost it (pushed off, backed out of a jam) and is recycled.</summary>
     public const float OffLaneDistance = 6f, OffLaneTime = 1.5f;
+    /// <summary>Seconds a car stands nose to nose with the vehicle it waits for before it is recycled.</summary>
+    public const float HeadOnTime = 10f;
+    [NonSerialized] public float timeHeadOn;
 
     /// <summary>Called by the pool when a car is ended, so it can count recycles.</summary>
     [NonSerialized] public Action<QV_IADriveStupid, KILL_MOTIVE>? Killed;
@@ -71,7 +74,7 @@ public sealed class QV_IADriveStupid : Component
         body.AngularVelocity = Vector3.Zero;
         body.WakeUp();
         lastPosition = from;
-        timeStoppedToHigh = timeFalling = time = timeOffLane = 0f;
+        timeStoppedToHigh = timeFalling = time = timeOffLane = timeHeadOn = 0f;
         if (car != null)
         {
             car.driveState = QVSimpleCar.DRIVE_STATE.MOVING;
@@ -110,12 +113,24 @@ public sealed class QV_IADriveStupid : Component
         if (waypointNext == null || !waypointNext.IsAlive) { killMe(KILL_MOTIVE.WAYPOINT_NULL); return; }
         timeOffLane = DistanceFromLane() > OffLaneDistance ? timeOffLane + 0.2f : 0f;
         if (timeOffLane > OffLaneTime) { killMe(KILL_MOTIVE.PATH_NOT_FOUND); return; }
+        timeHeadOn = HeadOnWithWhatStoppedIt() ? timeHeadOn + 0.2f : 0f;
+        if (timeHeadOn > HeadOnTime) { killMe(KILL_MOTIVE.SAME_POSITION_FOR_TOO_LONG); return; }
         distanceFromTarget = Vector3.DistanceSquared(Transform.Position, waypointNext.Transform.Position);
         if (distanceFromTarget < 60f)
         {
             waypointAtual = waypointNext;
             setNext();
         }
+    }
+
+    /// <summary>
+    /// Whether the car stands nose to nose with the vehicle it stopped for (one of the two is on the wrong side of
+    /// the road): neither will ever move, so the car gives up its place after <see cref="HeadOnTime"/>.
+    /// </summary>
+    bool HeadOnWithWhatStoppedIt()
+    {
+        if (car == null || car.driveState != QVSimpleCar.DRIVE_STATE.AVOID_COLLISION || car.stopObject?.Parent is not { } other) return false;
+        return Vector3.Dot(other.Forward, Transform.Forward) < -0.5f;
     }
 
     /// <summary>
