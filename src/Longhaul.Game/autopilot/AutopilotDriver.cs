@@ -359,7 +359,8 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         aim.Y = 0f;
         if (aim.LengthSquared() < 1e-4f) return nearest;
         var dir = Vector3.Normalize(aim);
-        foreach (var hit in Physics.RaycastAll(origin + dir * front, dir, MathF.Min(reach, nearest), TrafficLayers.SensorMask, QueryTriggerInteraction.Collide))
+        Physics.RaycastAll(origin + dir * front, dir, stopLineHits, MathF.Min(reach, nearest), TrafficLayers.SensorMask, QueryTriggerInteraction.Collide);
+        foreach (var hit in stopLineHits)
         {
             if (hit.Collider == null || hit.Distance >= nearest) continue;
             var stop = hit.Collider.Object.GetComponentInParent<QV_IACarEffect>();
@@ -373,6 +374,7 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         return nearest;
     }
 
+    readonly List<RaycastHit> stopLineHits = new();
     /// <summary>Half the length of the longest traffic car, in metres.</summary>
     const float CarHalfLength = 2.7f;
     /// <summary>A car whose centre is this near the route is on the truck's lane, in metres.</summary>
