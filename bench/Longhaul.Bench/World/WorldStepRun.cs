@@ -94,7 +94,9 @@ public static class WorldStepRun
         Row("broad phase", measured.Broad); Row("narrow phase", measured.Narrow); Row("solver", measured.Solver);
         Row("library other", measured.WorldOther); Row("after: overlaps, poses, hooks", measured.SyncOut);
         Console.WriteLine($"  pair set {Median(measured.Pairs.ConvertAll(x => (double)x)):f0}, contacts {Median(measured.Arbiters.ConvertAll(x => (double)x)):f0}, wheel rays {Median(measured.RayCount.ConvertAll(x => (double)x)):f0} per step");
-        Console.WriteLine($"  whole frame (hooks, game)      median {Median(frameMs):f3} ms  p99 {P(frameMs, 0.99):f3} ms");
+        double wall = frameMs.Sum() / 1000.0, simulated = frameMs.Count * Time.DefaultFixedStep;
+        Console.WriteLine($"  whole frame (hooks, game)      median {Median(frameMs):f3} ms  p99 {P(frameMs, 0.99):f3} ms; " +
+                          $"{simulated:f0} s simulated in {wall:f1} s, {simulated / Math.Max(wall, 1e-9):f1} x real time");
         foreach (var m in log.Messages(LogLevel.Error).Take(5)) Console.WriteLine("  error: " + m);
         return 0;
     }

@@ -11,9 +11,8 @@ public static class Runtime
     static readonly List<Action> mainThreadQueue = new();
     static int structureVersion = 1;
     static int orderedVersion;
-    static Component[] updateList = Array.Empty<Component>();
-    static Component[] lateList = Array.Empty<Component>();
-    static Component[] physicsList = Array.Empty<Component>();
+    static HookList updateList = new(), lateList = new(), physicsList = new();
+    static int dispatching;
 
     internal static RoutineScheduler Routines { get; } = new();
 
@@ -172,15 +171,40 @@ public static class Runtime
         startQueue.Clear();
     }
 
-    static void Dispatch(ref Component[] list, Action<Component> hook, string name)
+    static void Dispatch(ref HookList list, Action<Component> hook, string name)
     {
         RebuildOrderIfNeeded();
         var current = list;
-        foreach (var c in current)
+        dispatching++;
+        try
         {
-            if (!c.IsActiveAndEnabled || !c.Started) continue;
-            try { hook(c); }
-            catch (Exception e) { Log.Error($"{name} of {c.GetType().Name} on '{c.Object.Name}' threw: {e}"); }
+            for (int i = 0; i < current.Count; i++)
+            {
+                var c = current.Items[i];
+                if (!c.IsActiveAndEnabled || !c.Started) continue;
+                try { hook(c); }
+                catch (Exception e) { Log.Error($"{name} of {c.GetType().Name} on '{c.Object.Name}' threw: {e}"); }
+            }
+        }
+        finally { dispatching--; }
+    }
+
+    /// <summary>The components a hook goes to, in order; the lists are refilled in place, so a change of the hierarchy costs no allocation.</summary>
+    sealed class HookList
+    {
+        public Component[] Items = Array.Empty<Component>();
+        public int Count;
+
+        public void Add(Component c)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, Math.Max(64, Items.Length * 2));
+            Items[Count++] = c;
+        }
+
+        public void Clear()
+        {
+            Array.Clear(Items, 0, Count);
+            Count = 0;
         }
     }
 
@@ -188,7 +212,10 @@ public static class Runtime
     {
         if (orderedVersion == structureVersion) return;
         orderedVersion = structureVersion;
-        var u = new List<Component>(); var l = new List<Component>(); var p = new List<Component>();
+        // A loop nested in a dispatch (a frame run from inside a hook) gets fresh lists, so the walk outside is undisturbed.
+        if (dispatching > 0) { updateList = new(); lateList = new(); physicsList = new(); }
+        var u = updateList; var l = lateList; var p = physicsList;
+        u.Clear(); l.Clear(); p.Clear();
         foreach (var o in SceneManager.AllObjects(false))
         {
             var components = o.Components;
@@ -202,7 +229,6 @@ public static class Runtime
                 if ((hooks & HookKind.PhysicsStep) != 0) p.Add(c);
             }
         }
-        updateList = u.ToArray(); lateList = l.ToArray(); physicsList = p.ToArray();
     }
 
     static void FlushDestroys()

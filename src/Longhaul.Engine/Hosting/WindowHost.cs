@@ -97,8 +97,10 @@ public sealed class WindowHost : IDisposable
     static void DrawDebugText()
     {
         int y = 8;
-        foreach (var line in DebugText.Lines)
+        var lines = DebugText.Lines;
+        for (int i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             RL.Raylib.DrawText(line, 11, y + 1, 20, new RL.Color(0, 0, 0, 200));
             RL.Raylib.DrawText(line, 10, y, 20, new RL.Color(255, 255, 255, 255));
             y += 24;

@@ -30,7 +30,7 @@ public sealed class MeshCollider : Collider
     bool hullWarned;
 
     /// <summary>Static meshes at least this large are built on a worker when <see cref="Physics.BuildLargeMeshesOnWorker"/> is on.</summary>
-    public const int WorkerTriangles = 1024;
+    public const int WorkerTriangles = 256;
 
     Task<RigidBodyShape[]>? building;
     Vector3[]? buildingVertices;

@@ -60,7 +60,8 @@ public sealed class DrivingFiguresTests(ITestOutputHelper output) : BuiltContent
         var parked = new AssembledTruck(loaded, true, Slab, DrivingScenario.RampScene(Slab)).Settle(3f);
         float creep = DrivingScenario.ParkOnRamp(parked, DrivingScenario.RampStart(Slab));
         output.WriteLine($"{template} + {cargo.Key} loaded on 10 %: crept {creep * 100f:0.0} cm in 10 s with the parking brake");
-        // The wheel model lets a laden combination creep a little on its parking brakes: about 12 cm in 10 s.
+        // A laden combination holds on its parking brakes (under 1 mm in 10 s); the limit leaves room for a tyre model
+        // that lets it creep a little.
         Assert.True(creep < 0.15f, $"crept {creep} m");
     }
 }

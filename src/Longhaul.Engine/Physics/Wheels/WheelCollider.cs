@@ -5,7 +5,8 @@ namespace Longhaul.Engine.Physics;
 /// <summary>
 /// A wheel on the rigid body above it: a ray-cast suspension (spring, damper, target position) and a tyre whose
 /// forces come from the forward and sideways slip through two friction curves. The wheel's spin is integrated
-/// from motor, brake and road torque in sub-steps of the physics step.
+/// from motor, brake and road torque, implicitly once per physics step (cut into sub-steps only where the tyre
+/// changes regime).
 /// </summary>
 public sealed class WheelCollider : Component
 {
@@ -99,7 +100,8 @@ public sealed class WheelCollider : Component
 
     public RigidBody? AttachedRigidBody => Body;
 
-    /// <summary>How many wheel sub-steps run per physics step below and above a body speed (m/s).</summary>
+    /// <summary>How many sub-steps a physics step may be cut into, below and above a body speed (m/s), where the
+    /// tyre changes regime within it (a lock, a release, passing the peak); steady rolling takes one.</summary>
     public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelowThreshold, int stepsAboveThreshold)
     {
         if (!float.IsFinite(speedThreshold) || stepsBelowThreshold < 1 || stepsAboveThreshold < 1)

@@ -28,6 +28,7 @@ internal struct WheelSpin
     // The step in progress: end spin = shrink(a − b·F, brakeSpin), end ground speed = v + q·F. The slip search runs
     // mirrored so that its slip is positive: mirror is the sign, aS and vS the mirrored a and v.
     float a, b, brakeSpin, q, aS, vS;
+    bool running;
 
     /// <summary>
     /// Advances a whole physics step: one implicit step while the tyre stays in its regime. A step in which it passes
@@ -59,12 +60,12 @@ internal struct WheelSpin
     }
 
     /// <summary>The step's start and end lie on different pieces of the curve, on either side of zero slip past
-    /// the peak, or the brake took or let go of the wheel.</summary>
+    /// the peak, the slip runs towards the peak with no balance short of it, or the brake took or let go of the wheel.</summary>
     readonly bool ChangedRegime(in WheelSpin before)
     {
         float startSlip = (before.Radius * before.Omega - before.GroundSpeed) * InvReference;
         int from = Piece(startSlip), to = Piece(EndSlip);
-        return from != to || (before.Omega == 0f) != (Omega == 0f);
+        return running || from != to || (before.Omega == 0f) != (Omega == 0f);
     }
 
     /// <summary>0 within the peak, then 1 and 2 for the halves of the fall and 3 for the flat tail; negative slips
@@ -89,6 +90,7 @@ internal struct WheelSpin
         {
             Force = stick;
             EndSlip = Slip = 0f;
+            running = false;
         }
         else
         {
@@ -105,7 +107,11 @@ internal struct WheelSpin
             // torques. Taking that relaxation exactly keeps the end spin and the step's mean slip right for any step.
             float x = d - 1f;
             float balanced = MathF.Abs(x) > 1e-3f ? u + (u - start) / x : 0f;
-            if (MathF.Abs(x) > 1e-3f && x > -0.5f && balanced >= 0f)
+            // Where the balance lies past the peak there is none on this side of it: the slip runs through the
+            // step rather than settling, and the step is cut (see Advance).
+            running = x > 1e-3f && balanced > Curve.ExtremumSlip / InvReference;
+            bool lockedAtEnd = MathF.Abs(aS - b * force) <= brakeSpin;
+            if (MathF.Abs(x) > 1e-3f && x > -0.5f && balanced >= 0f && !running && lockedAtEnd == (Omega == 0f))
             {
                 float e = MathF.Exp(-x);
                 float end = balanced + (start - balanced) * e;

@@ -63,7 +63,7 @@ public sealed class QVUI_GPSInfo : Component
                 case NEXT_MOVEMENT.FORWARD: ShowArrow(imgArrowForward); Set(textMovement, "MOVE FORWARD"); break;
             }
             var (toTurn, toTurnUnit) = DistanceParts(gpsManager.distanceToMovement, DisplayUnits.Current);
-            Set(textMeters, toTurn == "--" ? toTurn : toTurn + " " + toTurnUnit);
+            Set(textMeters, toTurn == "--" ? toTurn : NumberText.Join(toTurn, " ", toTurnUnit));
         }
         Shown(textWrongWay, !arrived && gpsScreen?.alertDirection == QVUI_GPSScreen.ALERT_DIRECTION.WRONG);
 
@@ -80,6 +80,7 @@ public sealed class QVUI_GPSInfo : Component
     /// <summary>
     /// A GPS distance as number and unit in the player's units: miles (or km) with one decimal, and close by,
     /// where a tenth of a mile says nothing, feet (or metres) to the nearest ten; "--" when nothing is left.
+    /// The texts are kept per value, so the panel allocates nothing once it has shown them.
     /// </summary>
     public static (string Value, string Unit) DistanceParts(float metres, UnitSystem system)
     {
@@ -89,11 +90,15 @@ public sealed class QVUI_GPSInfo : Component
         if (metres < (metric ? 1000f : DisplayUnits.MetresPerMile / 10f))
         {
             float near = metric ? metres : metres * FeetPerMetre;
-            return (DisplayUnits.Whole(MathF.Max(10f, MathF.Round(near / 10f) * 10f)), metric ? "m" : "ft");
+            float shown = MathF.Max(10f, MathF.Round(near / 10f) * 10f);
+            return (NumberText.Format(Math.Round((double)shown, MidpointRounding.AwayFromZero), "N0"), metric ? "m" : "ft");
         }
-        string text = DisplayUnits.FormatDistanceMetres(metres, system);
-        return (text[..text.LastIndexOf(' ')], unit);
+        // The number of the GPS read-out, without its unit.
+        float value = metric ? metres / 1000f : metres / DisplayUnits.MetresPerMile;
+        return (NumberText.Format(value, DistanceFormat), unit);
     }
+
+    const string DistanceFormat = "#,##0.0";
 
     /// <summary>Metres as miles with one decimal and the unit, on every locale: "1.0 mi"; "--" when not positive.</summary>
     public static string FormatDistanceMiles(float metres) =>
@@ -105,9 +110,9 @@ public sealed class QVUI_GPSInfo : Component
     {
         if (!(seconds > 0f) || !float.IsFinite(seconds)) return "--";
         long s = (long)seconds;
-        if (s < 60) return s.ToString(CultureInfo.InvariantCulture);
-        if (s >= 3600) return (s / 3600).ToString(CultureInfo.InvariantCulture) + ":" + (s % 3600 / 60).ToString(CultureInfo.InvariantCulture);
-        return (s / 60).ToString(CultureInfo.InvariantCulture);
+        if (s < 60) return NumberText.Of((int)s);
+        if (s >= 3600) return s / 3600 > int.MaxValue ? "--" : NumberText.Join(NumberText.Of((int)(s / 3600)), ":", NumberText.Of((int)(s % 3600 / 60)));
+        return NumberText.Of((int)(s / 60));
     }
 
     public static string TimeUnit(float seconds) => seconds < 60f ? "sec" : seconds < 3600f ? "min" : "hours";
