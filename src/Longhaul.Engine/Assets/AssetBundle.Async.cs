@@ -48,6 +48,7 @@ public sealed partial class AssetBundle
                 try
                 {
                     var asset = Load(entry, bytes!);
+                    KeepUntilUnload(entry);
                     request.Finish(type.IsInstanceOfType(asset) ? asset : null, null);
                 }
                 catch (Exception e)

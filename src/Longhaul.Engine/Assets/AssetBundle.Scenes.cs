@@ -34,6 +34,7 @@ public sealed partial class AssetBundle
         {
             var roots = decoded ?? throw new InvalidOperationException($"scene '{entry.Name}' was not prepared");
             decoded = null;
+            if (bundle.IsLoaded) bundle.HoldForScene(entry, scene);
             foreach (var root in roots.Roots) DetachedTrees.MoveIntoScene(root, scene);
         }
     }

@@ -2,7 +2,8 @@ namespace Longhaul.Engine.Assets;
 
 /// <summary>
 /// An open bundle: its table of contents is read at open, each asset when it is first loaded (and then kept
-/// until the bundle is unloaded or the asset released as unused). Opening and loading never throw: damaged
+/// until the bundle is unloaded, the asset released as unused or, for assets only bundle scenes use, the last
+/// scene using it unloaded). Opening and loading never throw: damaged
 /// or missing data gives a logged error and null. Scenes in the bundle are registered with the scene manager.
 /// </summary>
 public sealed partial class AssetBundle
@@ -120,6 +121,7 @@ public sealed partial class AssetBundle
         try
         {
             var asset = Load(entry, NoBytes);
+            KeepUntilUnload(entry);
             return type.IsInstanceOfType(asset) ? asset : null;
         }
         catch (Exception e)
@@ -229,6 +231,8 @@ public sealed partial class AssetBundle
             foreach (var name in loaded.Keys)
                 AssetCodecs.ForKind(entries[name].Kind)?.Release(loaded[name]);
         loaded.Clear();
+        sceneHolds.Clear();
+        keptByName.Clear();
     }
 
     public static void UnloadAllAssetBundles(bool unloadAllObjects)

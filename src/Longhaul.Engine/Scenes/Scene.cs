@@ -4,6 +4,7 @@ namespace Longhaul.Engine;
 public sealed class Scene
 {
     readonly List<SceneObject> roots = new();
+    readonly List<Action> whenUnloaded = new();
 
     internal Scene(string name, int buildIndex) { Name = name; BuildIndex = buildIndex; }
 
@@ -23,10 +24,20 @@ public sealed class Scene
         Runtime.StructureChanged();
     }
 
+    /// <summary>Runs once the scene's objects are gone, when it unloads (what the scene's source lent it goes back).</summary>
+    internal void WhenUnloaded(Action release) => whenUnloaded.Add(release);
+
     internal void DestroyAll()
     {
         foreach (var r in roots.ToArray()) r.Dispose();
         roots.Clear();
+        var releases = whenUnloaded.ToArray();
+        whenUnloaded.Clear();
+        foreach (var release in releases)
+        {
+            try { release(); }
+            catch (Exception e) { Log.Error($"Scene '{Name}' could not release what it held: {e.Message}"); }
+        }
     }
 
     public override string ToString() => Name;

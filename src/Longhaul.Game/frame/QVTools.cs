@@ -241,6 +241,9 @@ public sealed class QVTools : Component
             Settings.Save();
         }
         ads.HideBanner();
+        // What only the scene before used (a trailer's livery, a route, a decoded truck template) is let go here,
+        // behind the loading screen, instead of piling up in the caches drive after drive.
+        Resources.UnloadUnusedAssets();
         GC.Collect();
     }
 
