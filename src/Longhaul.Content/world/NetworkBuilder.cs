@@ -139,6 +139,8 @@ public static class NetworkBuilder
     {
         var centre = at + Vector3.UnitY * 2f;
         if (plan.SpeedZones.Any(z => z.LimitKmh == kmh && Vector3.Distance(z.Box.Centre, centre) < 1f)) return;
+        // Where an access road ends inside a yard its outbound limit would put a sign pole among the bays.
+        if (plan.Places.Any(p => !p.IsStation && p.Area.Contains(centre))) return;
         plan.SpeedZones.Add(new SpeedZone
         {
             Box = new OrientedBox(centre, new Vector3(road.LanesPerDirection * road.LaneWidth + 1f, 8f, 4f), OrientedBox.YawOf(dir)),

@@ -5,6 +5,7 @@ using Longhaul.Game.DrivingUi;
 using Longhaul.Game.Frame;
 using Longhaul.Game.Missions;
 using Longhaul.Game.Vehicle;
+using Longhaul.Game.World;
 using Longhaul.Game.World.Gps;
 using Longhaul.Game.World.Traffic;
 
@@ -29,6 +30,13 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     public const float StopShort = 2f;
     /// <summary>Room kept to a car or stop line ahead, in metres.</summary>
     public const float Gap = 9f;
+    /// <summary>
+    /// The nearest the steering aims along the route, in metres: much farther and the truck cuts the corners of
+    /// city junctions into the signs that stand there.
+    /// </summary>
+    public const float MinLookAhead = 7f;
+    /// <summary>Seconds of headway kept to a car ahead on top of the standing gap.</summary>
+    public const float Headway = 1f;
     /// <summary>Closer than this a car waiting for the truck stops it all the same, in metres.</summary>
     public const float WaitingCarGap = 3f;
     /// <summary>The truck stands at the pumps once this near them along the route, in metres.</summary>
@@ -91,12 +99,14 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         }
         route.Track(Transform.Position);
         LookForStation();
+        LookForBay();
+        Indicate();
         float speed = SignedSpeed;
         leaveFrom ??= (Transform.Position, Transform.Forward);
         // Out of the bay first, straight on as it was parked: the yard between bay and road is not on the route.
         bool leaving = Vector3.Distance(Transform.Position, leaveFrom.Value.at) < LeaveBayDistance && route.OffRoute > 15f;
         TargetRB.Position = leaving ? leaveFrom.Value.at + leaveFrom.Value.heading * (LeaveBayDistance + 15f)
-            : route.PointAhead(Math.Clamp(8f + 0.9f * MathF.Abs(speed), 10f, 28f));
+            : route.PointAhead(Math.Clamp(4f + 0.9f * MathF.Abs(speed), MinLookAhead, 28f));
 
         desiredSpeed = PlanSpeed(speed);
         if (BackingOff(speed)) return;
@@ -121,7 +131,10 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         if (!Reverse && speed > desiredSpeed + 1.5f) Vertical = -Math.Clamp((speed - desiredSpeed) * 0.25f, 0.1f, 1f);
     }
 
-    /// <summary>Held this long, nose to a car whose queue waits for the truck, it backs off to let the ring untie.</summary>
+    /// <summary>
+    /// Held this long, nose to a car whose queue waits for the truck, or pressed against what it cannot see, it
+    /// backs off to let the ring untie or to try the way again.
+    /// </summary>
     public const float RingWait = 15f, BackOffSeconds = 4f;
     [NonSerialized] public float ringSeconds;
     [NonSerialized] public int backOffs;
@@ -134,7 +147,9 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     /// </summary>
     bool BackingOff(float speed)
     {
-        ringSeconds = holding.StartsWith(RingHolding, StringComparison.Ordinal) ? ringSeconds + Time.FixedDeltaTime : 0f;
+        // Also when it wants to go and does not: pressed against something it cannot see (a pole, a kerb).
+        bool pressed = desiredSpeed > 2f && MathF.Abs(speed) < 0.3f && !Reverse;
+        ringSeconds = holding.StartsWith(RingHolding, StringComparison.Ordinal) || pressed ? ringSeconds + Time.FixedDeltaTime : 0f;
         if (ringSeconds > RingWait)
         {
             ringSeconds = 0f;
@@ -166,6 +181,84 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         Vertical = 0f;
         Horizontal = 0f;
         HandBrake = true;
+    }
+
+    /// <summary>A turn of more than this ahead, in radians, is signalled; the signal goes off once the road runs straight.</summary>
+    public const float SignalTurn = 0.6f, SignalFrom = 10f, SignalTo = 60f;
+    const float SignalHoldSeconds = 2f;
+    [NonSerialized] public int turnsSignalled;
+    QVUI_DirectionArrow? leftArrow, rightArrow;
+    float straightSince;
+
+    /// <summary>The HUD's turn signal for the turn ahead, pressed as a player presses it.</summary>
+    void Indicate()
+    {
+        if (leftArrow == null || rightArrow == null || !leftArrow.IsAlive || !rightArrow.IsAlive)
+        {
+            foreach (var arrow in SceneObject.FindObjectsOfType<QVUI_DirectionArrow>())
+                if (arrow.direction == QVUI_DirectionArrow.Direction.Left) leftArrow = arrow; else rightArrow = arrow;
+            if (leftArrow == null || rightArrow == null) return;
+        }
+        var r = route!;
+        float turn = 0f;
+        for (float d = SignalFrom; d <= SignalTo; d += 10f)
+        {
+            float t = r.TurnAt(r.Progress + d);
+            if (MathF.Abs(t) > MathF.Abs(turn)) turn = t;
+        }
+        float here = MathF.Abs(r.TurnAt(r.Progress));
+        var wanted = MathF.Abs(turn) > SignalTurn ? (turn > 0f ? rightArrow : leftArrow) : null;
+        if (wanted != null)
+        {
+            straightSince = Time.GameTime;
+            if (!wanted.active) { wanted.onArrowPressed(); turnsSignalled++; }
+            return;
+        }
+        if (here > SignalTurn * 0.5f) straightSince = Time.GameTime;
+        if (Time.GameTime - straightSince < SignalHoldSeconds) return;
+        if (leftArrow.active) leftArrow.onArrowPressed();
+        if (rightArrow.active) rightArrow.onArrowPressed();
+    }
+
+    /// <summary>The destination place, whose yard's bays the truck parks in.</summary>
+    [NonSerialized] public QVDeliveryPlacesManager.PLACE destination;
+    /// <summary>The bay the truck is driving the trailer into; none before the yard is near, or without bays.</summary>
+    [NonSerialized] public QVTruckParking? bayTarget;
+    /// <summary>Within this much of the route's end the destination yard is loaded and its bays are looked at.</summary>
+    public const float BayLookDistance = 250f;
+    bool bayLooked;
+
+    /// <summary>Near the destination: the bay most nearly in line with the gate becomes the route's end.</summary>
+    void LookForBay()
+    {
+        var r = route!;
+        if (bayLooked || r.Remaining > BayLookDistance || Car?.ConnectedTrailer is not { } trailer) return;
+        bayLooked = true;
+        foreach (var enter in SceneObject.FindObjectsOfType<QV_CompanyTruckEnter>())
+        {
+            if (enter.deliveryPlace != destination) continue;
+            var company = enter.Transform.Parent?.Object.GetComponent<QVCityAreaCompanies>();
+            if (company?.pivotGPSEntrance is not { } gate || company.lstParkings is not { Length: > 0 } bays) return;
+            QVTruckParking? best = null;
+            float bestSide = float.PositiveInfinity;
+            foreach (var bay in bays)
+            {
+                if (bay == null || !bay.IsAlive) continue;
+                var f = bay.Transform.Forward;
+                float side = MathF.Abs(Vector3.Dot(bay.Transform.Position - gate.Position, new Vector3(f.Z, 0f, -f.X)));
+                if (side < bestSide) { bestSide = side; best = bay; }
+            }
+            if (best == null) return;
+            float behind = Vector3.Dot(Transform.Position - trailer.Transform.Position, Transform.Forward);
+            var points = AutopilotBayWay.Splice(r, gate.Position, best.Transform.Position, best.Transform.Forward, behind, StopShort);
+            if (points == null) return;
+            float progress = r.Progress;
+            route = new AutopilotRoute(points);
+            route.Resume(Transform.Position, progress);
+            bayTarget = best;
+            Log.Info($"[Autopilot] parking in {best.Name} ({best.parkingMode})");
+            return;
+        }
     }
 
     /// <summary>Below this share of a tank the truck calls at the next station on its way.</summary>
@@ -219,9 +312,11 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         if (r.Remaining < YardStretch && planned > YardSpeed) planned = MathF.Max(YardSpeed, planned * 0.5f);
         // Away from the route (leaving a yard, finding the way back) at walking pace: what is there is not known.
         if (r.OffRoute > OffRouteSlow && planned > YardSpeed) { planned = YardSpeed; holding = "off the route"; }
-        float clear = ClearAhead(speed, out string what);
-        float room = clear - Gap;
-        float obstacle = room <= 0f ? 0f : AutopilotRoute.ReachableSpeed(0f, room * 0.7f);
+        float clear = ClearAhead(speed, out string what, out float aheadSpeed);
+        // Keep a standing gap and a second of headway; close in no faster than the braking plan allows to end
+        // at the speed of what is ahead (a car moving on, or a stop line at rest).
+        float room = clear - Gap - Headway * MathF.Max(speed, 0f);
+        float obstacle = room <= 0f ? aheadSpeed * 0.8f : AutopilotRoute.ReachableSpeed(aheadSpeed, room * 0.7f);
         if (obstacle < planned) { planned = obstacle; holding = what; }
         return planned;
     }
@@ -237,9 +332,10 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     /// Metres of road clear ahead along the route: the nearest traffic car on the route's lane, or a red light's
     /// stop line in place and faced from its front. Infinity when nothing is there.
     /// </summary>
-    float ClearAhead(float speed, out string what)
+    float ClearAhead(float speed, out string what, out float aheadSpeed)
     {
         what = "";
+        aheadSpeed = 0f;
         var r = route!;
         float reach = 25f + 3f * MathF.Max(speed, 0f);
         float front = StartHitPointDistance;
@@ -255,6 +351,7 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             if (distance >= nearest || (waits && distance > WaitingCarGap)) continue;
             nearest = MathF.Max(distance, 0f);
             what = (waits ? RingHolding : "traffic") + ": " + Describe(car, distance);
+            aheadSpeed = car.rigidBody is { } body ? MathF.Max(0f, Vector3.Dot(body.Velocity, Transform.Forward)) : 0f;
         }
 
         var origin = Transform.Position + Vector3.UnitY * 1.2f;
@@ -262,7 +359,8 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         aim.Y = 0f;
         if (aim.LengthSquared() < 1e-4f) return nearest;
         var dir = Vector3.Normalize(aim);
-        foreach (var hit in Physics.RaycastAll(origin + dir * front, dir, MathF.Min(reach, nearest), TrafficLayers.SensorMask, QueryTriggerInteraction.Collide))
+        Physics.RaycastAll(origin + dir * front, dir, stopLineHits, MathF.Min(reach, nearest), TrafficLayers.SensorMask, QueryTriggerInteraction.Collide);
+        foreach (var hit in stopLineHits)
         {
             if (hit.Collider == null || hit.Distance >= nearest) continue;
             var stop = hit.Collider.Object.GetComponentInParent<QV_IACarEffect>();
@@ -270,11 +368,13 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             {
                 nearest = hit.Distance;
                 what = "red light";
+                aheadSpeed = 0f;
             }
         }
         return nearest;
     }
 
+    readonly List<RaycastHit> stopLineHits = new();
     /// <summary>Half the length of the longest traffic car, in metres.</summary>
     const float CarHalfLength = 2.7f;
     /// <summary>A car whose centre is this near the route is on the truck's lane, in metres.</summary>

@@ -22,6 +22,7 @@ public sealed class AutopilotReport
     public float cargoDamage { get; set; }
     public int tickets { get; set; }
     public int refuelStops { get; set; }
+    public int turnsSignalled { get; set; }
     /// <summary>Times the truck rolled back to untie a ring of cars waiting for it.</summary>
     public int backOffs { get; set; }
     public string? parkedBay { get; set; }
@@ -49,6 +50,8 @@ public sealed class AutopilotReport
     }
     /// <summary>Simulated seconds by what held the truck back ("free" when nothing did).</summary>
     public SortedDictionary<string, float> secondsHeldBy { get; set; } = new();
+    /// <summary>Every wait of half a minute or more nearly at rest: when, how long and what held the truck.</summary>
+    public List<string> longHolds { get; set; } = new();
     /// <summary>The first line of every error logged during the drive.</summary>
     public List<string> errors { get; set; } = new();
     /// <summary>Each hit that damaged the truck: when, where, how fast and what it ran into.</summary>

@@ -126,6 +126,20 @@ public sealed class AutopilotRoute
         return MathF.Acos(cos);
     }
 
+    /// <summary>The heading change over the stretch centred at a distance, signed: positive to the right.</summary>
+    public float TurnAt(float distance)
+    {
+        var a = Flat(PointAt(distance - BendSpan));
+        var b = Flat(PointAt(distance));
+        var c = Flat(PointAt(distance + BendSpan));
+        var u = b - a;
+        var v = c - b;
+        if (u.LengthSquared() < 1e-4f || v.LengthSquared() < 1e-4f) return 0f;
+        // The world's right of a heading (x, z) is (z, -x).
+        float right = v.X * u.Z - v.Z * u.X;
+        return MathF.Sign(right) * BendAt(distance);
+    }
+
     /// <summary>The speed a bend allows, in m/s: a tighter bend, a lower speed.</summary>
     public static float BendSpeed(float bendRadians, float max)
     {

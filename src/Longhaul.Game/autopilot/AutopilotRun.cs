@@ -66,9 +66,11 @@ public sealed class AutopilotRun : Component
         }
         string held = driver.holding.Length == 0 ? $"free at {driver.postedKmh} km/h" : driver.holding.Split(':')[0];
         report.secondsHeldBy[held] = report.secondsHeldBy.GetValueOrDefault(held) + Time.DeltaTime;
+        TrackLongHold(held, speed);
         report.trafficCarsSeen = driver.trafficCarsSeen;
         report.refuelStops = driver.refuelStops;
         report.backOffs = driver.backOffs;
+        report.turnsSignalled = driver.turnsSignalled;
         if ((carCount += Time.DeltaTime) > 2f) CountTraffic();
 
         if (QVGameSpendables.TRUCK_DAMAGE_TOTAL > damageSeen + 0.01f)
@@ -88,6 +90,23 @@ public sealed class AutopilotRun : Component
                 + FormattableString.Invariant($", wanting {driver.desiredSpeed:0.0} m/s, engine {(truck.EngineIsOn ? "on" : "off")}, drive torque {truck.MaxMotorTorque:0}, gear {truck.CurrentGear}{(truck.BlockControl ? ", controls blocked" : "")}{(truck.InHandBrake ? ", hand brake" : "")}{(driver.pushingOn.Length > 0 ? "; last pushed on " + driver.pushingOn : "")}"));
     }
 
+    /// <summary>A wait of this many seconds or more, nearly at rest, goes in the report with what held the truck.</summary>
+    const float LongHoldSeconds = 30f;
+    string holdKind = "";
+    string holdWhat = "";
+    float holdSince;
+
+    void TrackLongHold(string kind, float speed)
+    {
+        bool waiting = speed < 2f && !kind.StartsWith("free", StringComparison.Ordinal);
+        if (waiting && kind == holdKind) { holdWhat = driver!.holding; return; }
+        if (holdKind.Length > 0 && simSeconds - holdSince >= LongHoldSeconds)
+            AutopilotSession.Report.longHolds.Add(FormattableString.Invariant($"{holdSince:0} s, {simSeconds - holdSince:0} s: {holdWhat}"));
+        holdKind = waiting ? kind : "";
+        holdWhat = driver!.holding;
+        holdSince = simSeconds;
+    }
+
     void TryStartDriving()
     {
         if (manager == null || !manager.IsAlive) manager = SceneObject.FindObjectOfType<GameManager>();
@@ -102,6 +121,7 @@ public sealed class AutopilotRun : Component
         AutopilotSession.Report.routeLengthMetres = route.Length;
         driver = truck.Object.AddComponent<AutopilotDriver>();
         driver.AIConfigAsset = new BaseAIConfigAsset();
+        driver.destination = manager.placeEnd;
         driver.Follow(way);
         Log.Info($"[Autopilot] driving {route.Length:0} m from {AutopilotSession.Report.start} to {AutopilotSession.Report.destination}");
     }
@@ -125,6 +145,14 @@ public sealed class AutopilotRun : Component
             bool paid = AutopilotSession.Report.xpPaid > 0f && Settings.GetInt(Of(STATUS, AutopilotSession.MissionIndex)) == (int)QVMission.MISSION_STATUS.COMPLETED;
             AutopilotSession.Finish(paid, paid ? null : "the result screen paid nothing");
             return true;
+        }
+        // Driving the trailer into a bay: "try to park" on the tip, and the finish waits until the truck stands at
+        // the end of its way in.
+        if (driver?.bayTarget != null && !driver.Arrived)
+        {
+            if (panels.IsShown(QVUI_MissionPanels.PAINEL_missionCompleteTip))
+                Press(panels.Get(QVUI_MissionPanels.PAINEL_missionCompleteTip), MissionPanelsLayout.TryToParkButtonName);
+            return false;
         }
         if (!finishPressed && (panels.IsShown(QVUI_MissionPanels.PAINEL_missionCompleteTip)
             || panels.IsShown(QVUI_MissionPanels.PAINEL_canFinishMission) || panels.IsShown(QVUI_MissionPanels.PAINEL_canFinishMissionNoBonus)))

@@ -36,6 +36,15 @@ public sealed class WorldPlanTests : IClassFixture<WorldFixture>
     }
 
     [Fact]
+    public void No_speed_sign_stands_inside_a_company_yard()
+    {
+        foreach (var yard in plan.Places.Where(p => !p.IsStation))
+            Assert.DoesNotContain(plan.SpeedZones, z => yard.Area.Contains(z.Box.Centre));
+        // Yet every access road keeps the limit at its entry from the street.
+        Assert.Contains(plan.SpeedZones, z => z.Kind == RoadKind.Access);
+    }
+
+    [Fact]
     public void Every_node_can_reach_every_other()
     {
         // Strongly connected: all reached from node 0 forwards and, over reversed edges, backwards.

@@ -33,6 +33,9 @@ public sealed class AutopilotRouteTests
         var r = Corner();
         Assert.Equal(0f, r.BendAt(100f), 3);
         Assert.Equal(MathF.PI / 2f, r.BendAt(200f), 2); // a sharp corner: the whole turn within the span
+        Assert.Equal(MathF.PI / 2f, r.TurnAt(200f), 2); // north, then east: a right turn, signed positive
+        var mirrored = new AutopilotRoute(new[] { Vector3.Zero, new Vector3(0f, 0f, 200f), new Vector3(-200f, 0f, 200f) });
+        Assert.Equal(-MathF.PI / 2f, mirrored.TurnAt(200f), 2);
         float cornerSpeed = AutopilotRoute.BendSpeed(r.BendAt(200f), 25f);
         Assert.InRange(cornerSpeed, 4f, 10f);
 

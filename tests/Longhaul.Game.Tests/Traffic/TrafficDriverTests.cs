@@ -77,4 +77,18 @@ public sealed class TrafficDriverTests
         f.Host.RunSeconds(1.5f);
         Assert.Equal(QV_IADriveStupid.KILL_MOTIVE.PATH_NOT_FOUND, car.lastKillMotive);
     }
+    [Fact]
+    public void A_car_that_a_wall_holds_where_it_is_is_recycled_within_the_window()
+    {
+        var f = new TrafficFixture();
+        var lane = f.Lane(new Vector3(0f, 0f, -300f), new Vector3(0f, 0f, 300f));
+        f.Finish();
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1.5f, -294f);
+        wall.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(20f, 3f, 1f);
+        var car = f.Car(lane[0]);
+        // Against the wall from the start: the first window finds it there, well before a minute standing.
+        f.Host.RunSeconds(QV_IADriveStupid.NowhereSeconds + 5f);
+        Assert.Equal(QV_IADriveStupid.KILL_MOTIVE.SAME_POSITION_FOR_TOO_LONG, car.lastKillMotive);
+    }
 }

@@ -10,9 +10,11 @@ namespace Longhaul.Tests.Flow;
 /// </summary>
 public sealed class AutopilotRunTests
 {
-    static async Task<(int exit, JsonElement report, string settings, string output)> Drive(string mission, TimeSpan limit)
+    static async Task<(int exit, JsonElement report, string settings, string output)> Drive(string mission, TimeSpan limit, bool traffic = true)
     {
         var temp = Directory.CreateTempSubdirectory("longhaul-autopilot-");
+        // Traffic (the share of other cars) off where the drive must come out the same on any machine's timing.
+        if (!traffic) File.WriteAllText(Path.Combine(temp.FullName, "settings.json"), "{ \"OtherCars\": { \"type\": \"float\", \"value\": 0 } }\n");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Longhaul.dll"));
         string report = Path.Combine(temp.FullName, "report.json");
@@ -39,11 +41,11 @@ public sealed class AutopilotRunTests
     }
 
     [Theory]
-    [InlineData("route:Milao_Papercraft:Milao_FlavorFood", 0)] // the shortest job, stored in the job slot it uses
-    [InlineData("story:100", 100)]                            // the first story mission, 8 km between two cities
-    public async Task A_mission_is_driven_to_the_yard_and_paid_what_the_result_screen_shows(string mission, int slot)
+    [InlineData("route:Milao_Papercraft:Milao_FlavorFood", 0, true)] // the shortest job, stored in the job slot it uses
+    [InlineData("story:100", 100, false)]                           // the first story mission, 8 km between two cities, without traffic
+    public async Task A_mission_is_driven_to_the_yard_and_paid_what_the_result_screen_shows(string mission, int slot, bool shortJob)
     {
-        var (exit, report, settings, output) = await Drive(mission, TimeSpan.FromMinutes(8));
+        var (exit, report, settings, output) = await Drive(mission, TimeSpan.FromMinutes(8), traffic: shortJob);
         Assert.True(exit == 0, report.GetRawText() + output);
         Assert.True(report.GetProperty("completed").GetBoolean());
         float paid = report.GetProperty("xpPaid").GetSingle();
@@ -51,6 +53,8 @@ public sealed class AutopilotRunTests
         Assert.Equal(report.GetProperty("resultTotal").GetInt32(), paid, 0.5f);
         Assert.True(report.GetProperty("missionStoredCompleted").GetBoolean());
         Assert.Equal(0, report.GetProperty("exceptionsLogged").GetInt32());
+        // The yard is straight ahead of the short job's start: the trailer ends in a bay.
+        if (shortJob) Assert.Equal(JsonValueKind.String, report.GetProperty("parkedBay").ValueKind);
         using var stored = JsonDocument.Parse(settings);
         // 2 is the stored status of a completed mission.
         Assert.Equal(2, stored.RootElement.GetProperty($"MISSION_STATUS_{slot}").GetProperty("value").GetInt32());

@@ -91,6 +91,22 @@ public sealed partial class QVSimpleCar
     }
 
     /// <summary>
+    /// Parked in the pool the wheels are switched off, so a parked car costs the physics nothing (a pool of cars
+    /// parked at one spot would cast its wheel rays into each other every step); on the road again, back on.
+    /// </summary>
+    public void SetWheelsOn(bool on)
+    {
+        foreach (var group in new[] { frontWheels, backWheels })
+            foreach (var w in group)
+                if (w?.wheelCollider is { } c)
+                {
+                    c.MotorTorque = 0f;
+                    c.BrakeTorque = on ? 0f : brakeTorque;
+                    c.Enabled = on;
+                }
+    }
+
+    /// <summary>
     /// Throttle towards a stop point: full throttle with none; otherwise creep (0.01) while farther than the
     /// 14.1-unit ring and not closing in, else full brake, harder the deeper inside the ring.
     /// </summary>

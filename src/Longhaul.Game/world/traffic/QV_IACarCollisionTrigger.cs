@@ -65,6 +65,8 @@ public sealed class QV_IACarCollisionTrigger : Component
     {
         var ahead = marker.Object.GetComponentInParent<QVSimpleCar>();
         if (car == null || ahead == null || ahead == car) return false;
+        // Nose to nose neither may drive on into the other: the driver recycles one of them instead.
+        if (Vector3.Dot(ahead.Transform.Forward, car.Transform.Forward) < -0.5f) return false;
         int self = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(car);
         int lowest = self;
         for (int depth = 0; depth < MaxQueue && ahead != null; depth++)

@@ -69,12 +69,13 @@ public sealed class QV_IADriveStupid : Component
         dir.Y = 0f;
         var rotation = dir.LengthSquared() > 1e-6f ? MathX.LookRotation(Vector3.Normalize(dir)) : Quaternion.Identity;
         Transform.SetPositionAndRotation(from, rotation);
+        car?.SetWheelsOn(true);
         body.IsKinematic = false;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
         body.WakeUp();
         lastPosition = from;
-        timeStoppedToHigh = timeFalling = time = timeOffLane = timeHeadOn = 0f;
+        timeStoppedToHigh = timeFalling = time = timeOffLane = timeHeadOn = nowhereTime = 0f;
         if (car != null)
         {
             car.driveState = QVSimpleCar.DRIVE_STATE.MOVING;
@@ -98,6 +99,7 @@ public sealed class QV_IADriveStupid : Component
         {
             car.target = null;
             car.SetEngineSound(false);
+            car.SetWheelsOn(false);
         }
         sensor?.Free();
         if (printDeadMotive) Log.Info($"[QV_IADriveStupid|killMe] {Object.Name}: {motive}");
@@ -194,6 +196,25 @@ public sealed class QV_IADriveStupid : Component
         return d;
     }
 
+    /// <summary>
+    /// A car that rocks to and fro (backing out of a corner it is wedged in, again and again) never stands still
+    /// for the rule above, yet goes nowhere while a queue builds behind it: over a window of
+    /// <see cref="NowhereSeconds"/> it must get <see cref="NowhereMetres"/> on, unless it is waiting.
+    /// </summary>
+    bool GoingNowhere(Vector3 position, bool waiting, float dt)
+    {
+        if (waiting) { nowhereTime = 0f; nowhereFrom = position; return false; }
+        if (nowhereTime == 0f) nowhereFrom = position;
+        nowhereTime += dt;
+        if (nowhereTime < NowhereSeconds) return false;
+        nowhereTime = 0f;
+        return Vector3.DistanceSquared(position, nowhereFrom) < NowhereMetres * NowhereMetres;
+    }
+
+    public const float NowhereSeconds = 30f, NowhereMetres = 4f;
+    float nowhereTime;
+    Vector3 nowhereFrom;
+
     protected override void OnLateUpdate()
     {
         float dt = Time.DeltaTime;
@@ -208,6 +229,7 @@ public sealed class QV_IADriveStupid : Component
         bool waiting = sensor != null && sensor.stopedBy != QV_IACarEffect.TYPE.NONE;
         if (diference < 0.0001f && !waiting) timeStoppedToHigh += dt; else timeStoppedToHigh = 0f;
         if (timeStoppedToHigh > 60f) { killMe(KILL_MOTIVE.SAME_POSITION_FOR_TOO_LONG); return; }
+        if (GoingNowhere(position, waiting, dt)) { killMe(KILL_MOTIVE.SAME_POSITION_FOR_TOO_LONG); return; }
 
         var camera = Camera.Main;
         if (camera != null && Vector3.DistanceSquared(camera.Transform.Position, position) > QV_STATICS.DISTANCE_SQRT_500)
