@@ -86,9 +86,11 @@ public static class AutopilotMode
         for (int i = 0; (options.Frames == null || i < options.Frames) && !host.CloseRequested; i++)
         {
             FrameStats.Shared.BeginFrame();
-            bool drawn = host.Step();
+            // With --frames, the last frame can be saved: a look at the drive where it stands then.
+            bool last = options.Frames != null && i == options.Frames - 1;
+            // A screenshot that cannot be saved is logged by the host; the drive's result stands.
+            host.Step(last ? options.Screenshot : null);
             FrameStats.Shared.EndFrame();
-            if (!drawn) return false;
             if (AutopilotSession.Finished && (InMenu() || ++after > MenuFrames)) break;
         }
         return true;
