@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Longhaul.Engine;
 using Longhaul.Game.Autopilot;
 
@@ -71,17 +70,8 @@ public static class AutopilotSoak
         }
         soak.simSeconds = simulated;
         soak.wallSeconds = (float)wall.Elapsed.TotalSeconds;
-        if (options.Report != null) Write(options.Report, soak);
+        if (options.Report != null) AutopilotReport.Write(options.Report, soak);
         Console.WriteLine($"soak: {soak.missionsCompleted} completed, {soak.missionsFailed} failed in {simulated:0} s simulated ({soak.wallSeconds:0} s)");
         return soak.missionsFailed == 0 && soak.missionsCompleted > 0 ? 0 : AutopilotMode.FailedExitCode;
-    }
-
-    static void Write(string path, SoakReport soak)
-    {
-        try { File.WriteAllText(path, JsonSerializer.Serialize(soak, AutopilotReport.Json) + "\n"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"[Autopilot] the soak report {LogText.Path(path)} could not be written: {e.Message}");
-        }
     }
 }

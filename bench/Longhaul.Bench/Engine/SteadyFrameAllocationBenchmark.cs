@@ -1,10 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Longhaul.Content;
 using Longhaul.Engine;
 using Longhaul.Game.Frame;
-using Longhaul.Game.Missions;
-using Longhaul.Game.Truck;
-using Longhaul.Game.Vehicle;
 using Longhaul.Game.World.Traffic;
 using static Longhaul.Game.Missions.MissionKeys;
 using PLACE = Longhaul.Game.World.QVDeliveryPlacesManager.PLACE;
@@ -27,28 +23,17 @@ public class SteadyFrameAllocationBenchmark
     public void Setup()
     {
         host = new HeadlessHost(1f / 60f);
-        Log.ConsoleEnabled = false;
-        ContentCache.Shared.Use();
-        TruckLayers.Define();
-        QVAssetBundle.InitializeOnLoad();
-        B.Use(null);
-        Settings.Use(new SettingsStore());
+        World.BuiltGameScene.Prepare(Job, PLACE.Munique_CargoLink, PLACE.Munique_PRS);
         Settings.SetString(GameManager.GameModeKey, "MISSION");
         Settings.SetInt(MENU_SELECTED_MISSION_INDEX, Job);
         Settings.SetInt(MENU_SELECTED_MISSION_IS_JOB, 1);
-        Settings.SetInt(Of(DESTINATION_FROM, Job), (int)PLACE.Munique_CargoLink);
-        Settings.SetInt(Of(DESTINATION_TO, Job), (int)PLACE.Munique_PRS);
-        Settings.SetInt(Of(STATUS, Job), (int)QVMission.MISSION_STATUS.UNLOCKED);
-        SceneRegistration.RegisterFrom(typeof(GameManager).Assembly);
         if (!SceneManager.LoadScene("GAME_SCENE")) throw new InvalidOperationException("the game scene did not open");
         var manager = SceneObject.FindObjectOfType<GameManager>()!;
         var traffic = SceneObject.FindObjectOfType<QV_IACarSpawn>();
         for (int frames = 0; frames < 20_000; frames++)
         {
             host.Step();
-            bool ready = manager.truckLoaded && global::Longhaul.Engine.Physics.Physics.PendingMeshBuilds == 0
-                && (traffic?.AliveCount ?? 0) >= TrafficInstaller.MaxCars * 9 / 10;
-            if (ready && Time.RealTimeSinceStartup >= 10f) break;
+            if (World.BuiltGameScene.Ready(manager, traffic) && Time.RealTimeSinceStartup >= 10f) break;
         }
         // Every cache and pooled list has grown to its size by now.
         host.RunSeconds(10f);

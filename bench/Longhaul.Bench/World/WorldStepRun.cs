@@ -1,15 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Longhaul.Content;
 using Longhaul.Engine;
 using Longhaul.Engine.Physics;
 using Longhaul.Game.Autopilot;
 using Longhaul.Game.Frame;
-using Longhaul.Game.Missions;
-using Longhaul.Game.Truck;
-using Longhaul.Game.Vehicle;
 using Longhaul.Game.World.Traffic;
-using static Longhaul.Game.Missions.MissionKeys;
 using PLACE = Longhaul.Game.World.QVDeliveryPlacesManager.PLACE;
 
 namespace Longhaul.Bench.World;
@@ -45,17 +40,8 @@ public static class WorldStepRun
         float seconds = args.Length > 0 && float.TryParse(args[0], CultureInfo.InvariantCulture, out var asked) ? asked : 60f;
         bool pairs = args.Contains("pairs");
         var host = new HeadlessHost(Time.DefaultFixedStep);
-        Log.ConsoleEnabled = false;
         using var log = Log.Capture();
-        ContentCache.Shared.Use();
-        TruckLayers.Define();
-        QVAssetBundle.InitializeOnLoad();
-        B.Use(null);
-        Settings.Use(new SettingsStore());
-        Settings.SetInt(Of(DESTINATION_FROM, Job), (int)From);
-        Settings.SetInt(Of(DESTINATION_TO, Job), (int)To);
-        Settings.SetInt(Of(STATUS, Job), (int)QVMission.MISSION_STATUS.UNLOCKED);
-        SceneRegistration.RegisterFrom(typeof(GameManager).Assembly);
+        BuiltGameScene.Prepare(Job, From, To);
         if (AutopilotSession.Begin("job:" + Job) is { } refused) { Console.WriteLine("world-step: " + refused); return 1; }
         if (!SceneManager.LoadScene("GAME_SCENE")) { Console.WriteLine("world-step: the game scene did not open"); return 1; }
 
@@ -68,7 +54,7 @@ public static class WorldStepRun
         var clock = Stopwatch.StartNew();
         // Until the truck is on its wheels and the pool has its cars out, at most five simulated minutes.
         int frames = 0;
-        while (frames++ < 15_000 && !(manager.truckLoaded && global::Longhaul.Engine.Physics.Physics.PendingMeshBuilds == 0 && (traffic?.AliveCount ?? 0) >= TrafficInstaller.MaxCars * 9 / 10))
+        while (frames++ < 15_000 && !BuiltGameScene.Ready(manager, traffic))
             host.Step();
         Console.WriteLine($"world-step: ready after {frames * Time.DefaultFixedStep:f0} s simulated ({clock.Elapsed.TotalSeconds:f1} s), " +
                           $"{traffic?.AliveCount ?? 0} traffic cars, first step {(warm.Total.Count > 0 ? warm.Total[0] : 0):f1} ms (the code compiling), " +

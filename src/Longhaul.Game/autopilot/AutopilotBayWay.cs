@@ -23,11 +23,11 @@ public static class AutopilotBayWay
         float best = 12f;
         for (int i = 0; i < route.Count; i++)
         {
-            float d = Flat(route[i] - gate).Length();
+            float d = AutopilotRoute.Flat(route[i] - gate).Length();
             if (d < best) { best = d; cut = i; }
         }
         if (cut < 0) return null;
-        var forward = Flat(bayForward);
+        var forward = AutopilotRoute.Flat(bayForward);
         if (forward.LengthSquared() < 1e-4f) return null;
         forward = Vector3.Normalize(forward);
         var points = new List<Vector3>();
@@ -38,6 +38,4 @@ public static class AutopilotBayWay
         points.Add(bayCentre + forward * (trailerBehind + stopShort));
         return points;
     }
-
-    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

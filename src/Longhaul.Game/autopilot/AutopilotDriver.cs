@@ -44,8 +44,16 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     const float MphToMetresPerSecond = 0.44704f;
 
     [NonSerialized] public AutopilotRoute? route;
-    /// <summary>Why the truck is held back now: "bend", "limit", "traffic", "red light", "arrived" or empty.</summary>
+    /// <summary>Why the truck is held back now: "bend", "traffic", "red light", "arrived" and the like, or empty.</summary>
     [NonSerialized] public string holding = "";
+    /// <summary>The traffic car it waits for when <see cref="holding"/> is traffic, and how far ahead it is.</summary>
+    [NonSerialized] public QVSimpleCar? heldBy;
+    [NonSerialized] public float heldByDistance;
+    const string TrafficHolding = "traffic";
+
+    /// <summary>What holds the truck, in words for a report: the traffic car and its queue spelt out.</summary>
+    public string HoldingText => heldBy != null && heldBy.IsAlive && holding.StartsWith(TrafficHolding, StringComparison.Ordinal)
+        ? holding + ": " + Describe(heldBy, heldByDistance) : holding;
     [NonSerialized] public float desiredSpeed;
     /// <summary>The posted limit where the truck is, in km/h.</summary>
     [NonSerialized] public int postedKmh;
@@ -149,7 +157,7 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     {
         // Also when it wants to go and does not: pressed against something it cannot see (a pole, a kerb).
         bool pressed = desiredSpeed > 2f && MathF.Abs(speed) < 0.3f && !Reverse;
-        ringSeconds = holding.StartsWith(RingHolding, StringComparison.Ordinal) || pressed ? ringSeconds + Time.FixedDeltaTime : 0f;
+        ringSeconds = ReferenceEquals(holding, RingHolding) || pressed ? ringSeconds + Time.FixedDeltaTime : 0f;
         if (ringSeconds > RingWait)
         {
             ringSeconds = 0f;
@@ -294,6 +302,7 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     float PlanSpeed(float speed)
     {
         var r = route!;
+        heldBy = null;
         if (Arrived) { holding = "arrived"; return 0f; }
         if (!float.IsNaN(refuelAt) && r.Progress > refuelAt - PumpReach)
         {
@@ -312,12 +321,12 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         if (r.Remaining < YardStretch && planned > YardSpeed) planned = MathF.Max(YardSpeed, planned * 0.5f);
         // Away from the route (leaving a yard, finding the way back) at walking pace: what is there is not known.
         if (r.OffRoute > OffRouteSlow && planned > YardSpeed) { planned = YardSpeed; holding = "off the route"; }
-        float clear = ClearAhead(speed, out string what, out float aheadSpeed);
+        float clear = ClearAhead(speed, out string what, out float aheadSpeed, out var car, out float carDistance);
         // Keep a standing gap and a second of headway; close in no faster than the braking plan allows to end
         // at the speed of what is ahead (a car moving on, or a stop line at rest).
         float room = clear - Gap - Headway * MathF.Max(speed, 0f);
         float obstacle = room <= 0f ? aheadSpeed * 0.8f : AutopilotRoute.ReachableSpeed(aheadSpeed, room * 0.7f);
-        if (obstacle < planned) { planned = obstacle; holding = what; }
+        if (obstacle < planned) { planned = obstacle; holding = what; heldBy = car; heldByDistance = carDistance; }
         return planned;
     }
 
@@ -332,9 +341,11 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     /// Metres of road clear ahead along the route: the nearest traffic car on the route's lane, or a red light's
     /// stop line in place and faced from its front. Infinity when nothing is there.
     /// </summary>
-    float ClearAhead(float speed, out string what, out float aheadSpeed)
+    float ClearAhead(float speed, out string what, out float aheadSpeed, out QVSimpleCar? nearestCar, out float carDistance)
     {
         what = "";
+        nearestCar = null;
+        carDistance = 0f;
         aheadSpeed = 0f;
         var r = route!;
         float reach = 25f + 3f * MathF.Max(speed, 0f);
@@ -350,7 +361,9 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             bool waits = WaitsForUs(car);
             if (distance >= nearest || (waits && distance > WaitingCarGap)) continue;
             nearest = MathF.Max(distance, 0f);
-            what = (waits ? RingHolding : "traffic") + ": " + Describe(car, distance);
+            what = waits ? RingHolding : TrafficHolding;
+            nearestCar = car;
+            carDistance = distance;
             aheadSpeed = car.rigidBody is { } body ? MathF.Max(0f, Vector3.Dot(body.Velocity, Transform.Forward)) : 0f;
         }
 
@@ -368,6 +381,7 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
             {
                 nearest = hit.Distance;
                 what = "red light";
+                nearestCar = null;
                 aheadSpeed = 0f;
             }
         }
@@ -383,17 +397,16 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
     /// <summary>Whether the car, or the car it queues behind, and so on, stopped for this truck or its trailer.</summary>
     bool WaitsForUs(QVSimpleCar car)
     {
-        for (int depth = 0; depth < MaxQueue && car.stopObject is { } stop; depth++)
+        for (int depth = 0; depth < QVSimpleCar.MaxQueue && car.stopObject is { } stop; depth++)
         {
             if (IsOurs(stop)) return true;
-            var ahead = stop.Object.GetComponentInParent<QVSimpleCar>();
+            var ahead = car.CarAhead;
             if (ahead == null || ahead == car) return false;
             car = ahead;
         }
         return false;
     }
 
-    const int MaxQueue = 12;
 
     bool IsOurs(Transform t) => t.IsChildOf(Transform) || (Car?.ConnectedTrailer is { } trailer && t.IsChildOf(trailer.Transform));
 
@@ -403,10 +416,10 @@ public sealed class AutopilotDriver : RoadAIControl, IPositioningDriver
         float facing = Vector3.Dot(car.Transform.Forward, Transform.Forward);
         string by = "";
         var c = car;
-        for (int depth = 0; depth < MaxQueue && c.stopObject is { } stop; depth++)
+        for (int depth = 0; depth < QVSimpleCar.MaxQueue && c.stopObject is { } stop; depth++)
         {
             if (IsOurs(stop)) { by += " < this truck"; break; }
-            var ahead = stop.Object.GetComponentInParent<QVSimpleCar>();
+            var ahead = c.CarAhead;
             by += ahead == null ? $" < {stop.Name}" : FormattableString.Invariant($" < {ahead.Name} {ahead.driveState} at {Vector3.Distance(ahead.Transform.Position, Transform.Position):0} m");
             if (ahead == null) break;
             c = ahead;

@@ -28,11 +28,11 @@ public static class AutopilotRefuelStop
         for (int i = 0; i < route.Count - 1; i++)
         {
             if (route.AlongAt(i) < from + RampHalf) continue;
-            float d = Flat(route[i] - pump).Length();
+            float d = AutopilotRoute.Flat(route[i] - pump).Length();
             if (d < best) { best = d; beside = i; }
         }
         if (beside < 0 || best < MinSideways) return null;
-        var dir = Flat(route[beside + 1] - route[beside]);
+        var dir = AutopilotRoute.Flat(route[beside + 1] - route[beside]);
         if (dir.LengthSquared() < 1e-4f) return null;
         dir = Vector3.Normalize(dir);
         var right = new Vector3(dir.Z, 0f, -dir.X);
@@ -59,9 +59,7 @@ public static class AutopilotRefuelStop
     static float PathLength(List<Vector3> points, int skipLast = 0)
     {
         float length = 0f;
-        for (int i = 1; i < points.Count - skipLast; i++) length += Flat(points[i] - points[i - 1]).Length();
+        for (int i = 1; i < points.Count - skipLast; i++) length += AutopilotRoute.Flat(points[i] - points[i - 1]).Length();
         return length;
     }
-
-    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -57,7 +57,7 @@ public sealed class AutopilotReport
     /// <summary>Each hit that damaged the truck: when, where, how fast and what it ran into.</summary>
     public List<string> hits { get; set; } = new();
 
-    public static readonly JsonSerializerOptions Json = new()
+    static readonly JsonSerializerOptions Json = new()
     {
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
@@ -67,11 +67,14 @@ public sealed class AutopilotReport
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
     /// <summary>Writes the report; a file that cannot be written is logged and the run's result stands.</summary>
-    public bool WriteTo(string path)
+    public bool WriteTo(string path) => Write(path, this);
+
+    /// <summary>Writes one report object (a drive's, a soak's) as indented JSON; a failure is logged, never thrown.</summary>
+    public static bool Write<T>(string path, T report)
     {
         try
         {
-            File.WriteAllText(path, ToJson() + "\n");
+            File.WriteAllText(path, JsonSerializer.Serialize(report, Json) + "\n");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

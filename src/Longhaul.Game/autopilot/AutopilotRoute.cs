@@ -114,17 +114,7 @@ public sealed class AutopilotRoute
     }
 
     /// <summary>The heading change, in radians, over the stretch of <see cref="BendSpan"/> centred at a distance.</summary>
-    public float BendAt(float distance)
-    {
-        var a = Flat(PointAt(distance - BendSpan));
-        var b = Flat(PointAt(distance));
-        var c = Flat(PointAt(distance + BendSpan));
-        var u = b - a;
-        var v = c - b;
-        if (u.LengthSquared() < 1e-4f || v.LengthSquared() < 1e-4f) return 0f;
-        float cos = Math.Clamp(Vector3.Dot(Vector3.Normalize(u), Vector3.Normalize(v)), -1f, 1f);
-        return MathF.Acos(cos);
-    }
+    public float BendAt(float distance) => MathF.Abs(TurnAt(distance));
 
     /// <summary>The heading change over the stretch centred at a distance, signed: positive to the right.</summary>
     public float TurnAt(float distance)
@@ -135,9 +125,10 @@ public sealed class AutopilotRoute
         var u = b - a;
         var v = c - b;
         if (u.LengthSquared() < 1e-4f || v.LengthSquared() < 1e-4f) return 0f;
+        float cos = Math.Clamp(Vector3.Dot(Vector3.Normalize(u), Vector3.Normalize(v)), -1f, 1f);
         // The world's right of a heading (x, z) is (z, -x).
         float right = v.X * u.Z - v.Z * u.X;
-        return MathF.Sign(right) * BendAt(distance);
+        return right < 0f ? -MathF.Acos(cos) : MathF.Acos(cos);
     }
 
     /// <summary>The speed a bend allows, in m/s: a tighter bend, a lower speed.</summary>
@@ -168,7 +159,8 @@ public sealed class AutopilotRoute
     public static float ReachableSpeed(float target, float distance) =>
         MathF.Sqrt(target * target + 2f * PlannedDeceleration * MathF.Max(distance, 0f));
 
-    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+    /// <summary>A point or direction on the ground plane.</summary>
+    internal static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     static float SegmentDistanceSquared(Vector3 p, Vector3 a, Vector3 b, out float t)
     {

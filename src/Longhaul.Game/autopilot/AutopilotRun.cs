@@ -47,7 +47,7 @@ public sealed class AutopilotRun : Component
         simSeconds += Time.DeltaTime;
         var report = AutopilotSession.Report;
         report.simSeconds = simSeconds;
-        var panels = SceneObject.FindObjectOfType<QVUI_MissionPanels>();
+        if (panels == null || !panels.IsAlive) panels = SceneObject.FindObjectOfType<QVUI_MissionPanels>();
         if (panels != null && FinishThroughPanels(panels)) return;
         if (driver == null) { TryStartDriving(); return; }
 
@@ -64,7 +64,7 @@ public sealed class AutopilotRun : Component
             report.maxOffRouteMetres = MathF.Max(report.maxOffRouteMetres, route.OffRoute);
             if (route.OffRoute > 6f) report.distanceOffRouteMetres += speed * Time.DeltaTime;
         }
-        string held = driver.holding.Length == 0 ? $"free at {driver.postedKmh} km/h" : driver.holding.Split(':')[0];
+        string held = driver.holding.Length == 0 ? FreeAt(driver.postedKmh) : driver.holding;
         report.secondsHeldBy[held] = report.secondsHeldBy.GetValueOrDefault(held) + Time.DeltaTime;
         TrackLongHold(held, speed);
         report.trafficCarsSeen = driver.trafficCarsSeen;
@@ -86,7 +86,7 @@ public sealed class AutopilotRun : Component
         if (arrivedSeconds > ArrivalWait)
             Fail($"stopped at the end of the route at {Where(at)} but the destination yard did not take the truck");
         else if (stuckSeconds > StuckSeconds)
-            Fail($"stuck at {Where(at)}" + (driver.holding.Length > 0 ? $" ({driver.holding})" : "")
+            Fail($"stuck at {Where(at)}" + (driver.holding.Length > 0 ? $" ({driver.HoldingText})" : "")
                 + FormattableString.Invariant($", wanting {driver.desiredSpeed:0.0} m/s, engine {(truck.EngineIsOn ? "on" : "off")}, drive torque {truck.MaxMotorTorque:0}, gear {truck.CurrentGear}{(truck.BlockControl ? ", controls blocked" : "")}{(truck.InHandBrake ? ", hand brake" : "")}{(driver.pushingOn.Length > 0 ? "; last pushed on " + driver.pushingOn : "")}"));
     }
 
@@ -99,13 +99,28 @@ public sealed class AutopilotRun : Component
     void TrackLongHold(string kind, float speed)
     {
         bool waiting = speed < 2f && !kind.StartsWith("free", StringComparison.Ordinal);
-        if (waiting && kind == holdKind) { holdWhat = driver!.holding; return; }
+        if (waiting && kind == holdKind)
+        {
+            // Spelt out once the wait is long, while what holds the truck is still there.
+            if (holdWhat.Length == 0 && simSeconds - holdSince >= LongHoldSeconds) holdWhat = driver!.HoldingText;
+            return;
+        }
         if (holdKind.Length > 0 && simSeconds - holdSince >= LongHoldSeconds)
             AutopilotSession.Report.longHolds.Add(FormattableString.Invariant($"{holdSince:0} s, {simSeconds - holdSince:0} s: {holdWhat}"));
         holdKind = waiting ? kind : "";
-        holdWhat = driver!.holding;
+        holdWhat = "";
         holdSince = simSeconds;
     }
+
+    /// <summary>The report's name for driving free under a posted limit, made once per limit.</summary>
+    string FreeAt(int kmh)
+    {
+        if (!freeAt.TryGetValue(kmh, out var name)) freeAt[kmh] = name = $"free at {kmh} km/h";
+        return name;
+    }
+
+    readonly Dictionary<int, string> freeAt = new();
+    QVUI_MissionPanels? panels;
 
     void TryStartDriving()
     {

@@ -60,7 +60,8 @@ public sealed class WorldFixture : IDisposable
         writer.WriteTo(MapFile);
     }
 
-    static SceneObject Ground(int row, int column, Mesh mesh, Material material)
+    /// <summary>One cell's flat ground: a box a cell wide whose top lies at height 0.</summary>
+    public static SceneObject Ground(int row, int column, Mesh mesh, Material material)
     {
         var o = SceneObject.CreateDetached($"Ground {row} {column}");
         o.Transform.Position = new Vector3(row * QV_STATICS.GRID_SIZE + 500f, -0.5f, column * QV_STATICS.GRID_SIZE + 500f);

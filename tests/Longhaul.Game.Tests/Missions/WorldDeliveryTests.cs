@@ -60,23 +60,12 @@ public sealed class WorldDeliveryTests : IDisposable
         writer.Add("Ground mesh", mesh).Add("Ground material", material);
         foreach (var (r, c) in WorldFixture.Block(10, 10))
         {
-            var objects = new List<SceneObject> { Ground(r, c, mesh, material) };
+            var objects = new List<SceneObject> { WorldFixture.Ground(r, c, mesh, material) };
             foreach (var (place, at) in new[] { (PLACE.Munique_CargoLink, CargoLink), (PLACE.Munique_PRS, Prs) })
                 if (QV_STATICS.getMYGrid(at) is [var i, var j] && i == r && j == c) objects.Add(Yard(place, at));
             writer.AddScene(QV_STATICS.CellSceneName(r, c), objects.ToArray());
         }
         writer.WriteTo(world.MapFile);
-    }
-
-    static SceneObject Ground(int row, int column, Mesh mesh, Material material)
-    {
-        var o = SceneObject.CreateDetached($"Ground {row} {column}");
-        o.Transform.Position = new Vector3(row * QV_STATICS.GRID_SIZE + 500f, -0.5f, column * QV_STATICS.GRID_SIZE + 500f);
-        o.Transform.LocalScale = new Vector3(QV_STATICS.GRID_SIZE, 1f, QV_STATICS.GRID_SIZE);
-        o.AddComponent<BoxCollider>();
-        o.AddComponent<MeshFilter>().Mesh = mesh;
-        o.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return o;
     }
 
     static SceneObject Yard(PLACE place, Vector3 at)

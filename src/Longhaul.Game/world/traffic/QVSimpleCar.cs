@@ -82,6 +82,12 @@ public sealed partial class QVSimpleCar : Component
         lastDStop = lastDStopBKP = float.MaxValue;
     }
 
+    /// <summary>The traffic car whose rear marker stopped this one, if a car did: the next in its queue.</summary>
+    public QVSimpleCar? CarAhead => stopObject?.Object.GetComponentInParent<QVSimpleCar>();
+
+    /// <summary>The longest queue followed car to car; longer ones are taken as no ring.</summary>
+    public const int MaxQueue = 12;
+
     /// <summary>The cars on the road now: others that drive among them look here rather than search the scene.</summary>
     public static IReadOnlyList<QVSimpleCar> Driving => driving;
     static readonly List<QVSimpleCar> driving = new();

@@ -69,16 +69,15 @@ public sealed class QV_IACarCollisionTrigger : Component
         if (Vector3.Dot(ahead.Transform.Forward, car.Transform.Forward) < -0.5f) return false;
         int self = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(car);
         int lowest = self;
-        for (int depth = 0; depth < MaxQueue && ahead != null; depth++)
+        for (int depth = 0; depth < QVSimpleCar.MaxQueue && ahead != null; depth++)
         {
             if (ahead == car) return lowest == self;
             lowest = Math.Min(lowest, System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(ahead));
-            ahead = ahead.stopObject?.Object.GetComponentInParent<QVSimpleCar>();
+            ahead = ahead.CarAhead;
         }
         return false;
     }
 
-    const int MaxQueue = 12;
 
     void Overlap()
     {
